@@ -1,0 +1,38 @@
+namespace TidyHouse.Engine;
+
+/// <summary>A sound on an object: a clip under assets/audio, played once or looping, or streamed (music).</summary>
+public sealed class AudioSource : Component
+{
+    public string clip = "";
+    public bool loop;
+    public float volume = 1f;
+    public bool playOnAwake;
+    /// <summary>Streamed from disk rather than held in memory: for the music.</summary>
+    public bool stream;
+
+    /// <summary>How many times Play was called: a plain fact tests and the log can rely on.</summary>
+    public int PlayCount { get; private set; }
+
+    internal object? BackendHandle;
+
+    protected internal override void Start()
+    {
+        if (playOnAwake) Play();
+    }
+
+    public bool isPlaying => !Destroyed && World.Audio.IsPlaying(this);
+
+    public void Play()
+    {
+        if (Destroyed || string.IsNullOrEmpty(clip)) return;
+        PlayCount++;
+        World.Audio.Play(this);
+    }
+
+    public void Stop()
+    {
+        if (!Destroyed) World.Audio.Stop(this);
+    }
+
+    protected internal override void OnDisable() => World.Audio.Stop(this);
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+
+namespace TidyHouse.Engine;
+
+/// <summary>
+/// The engine's world: the loaded scene, the objects kept across loads, and the frame loop.
+///
+/// Frame order (kept in this one place):
+///   1. time advances; input is read
+///   2. components added since the last frame get their Start
+///   3. pointer press / drag / release go to the pressed object's components
+///   4. Update of every running component
+///   5. delayed calls, then timed routines
+///   6. tweens, with their completions
+///   7. trigger contacts
+///   8. a requested scene load happens
+/// Drawing (by the host) comes after the frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _sceneObjects = new();
+    private readonly List<GameObject> _keptObjects = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private long _sequence;
+    private string? _pendingScene;
+
+    public World(WorldOptions options)
+    {
+        AssetsRoot = options.AssetsRoot;
+        Log = options.Log ?? new Log();
+        Settings = options.Settings ?? Settings.InMemory(Log);
+        Application = options.Application ?? new HeadlessApplication();
+        Audio = options.Audio ?? new HeadlessAudio(AssetsRoot);
+        Random = new RandomSource(options.Seed);
+        EffectsRandom = new RandomSource(options.Seed ^ 0x5eed);
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenService(this);
+        Input = new PointerInput(options.Input ?? new ScriptedInput());
+        Physics = new Physics(this);
+        Rendering = new RenderRegistry(this);
+        Types = new ComponentTypes(options.ComponentAssemblies);
+        Scenes = new SceneLoader(this);
+    }
+
+    public string AssetsRoot { get; }
+    public Log Log { get; }
+    public Settings Settings { get; }
+    public IApplication Application { get; }
+    public IAudio Audio { get; }
+    public RandomSource Random { get; }
+    /// <summary>Draws for looks only (particles, shakes), so the game's own draws stay put when effects change.</summary>
+    public RandomSource EffectsRandom { get; }
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public TweenService Tweens { get; }
+    public PointerInput Input { get; }
+    public Physics Physics { get; }
+    public RenderRegistry Rendering { get; }
+    internal ComponentTypes Types { get; }
+    public SceneLoader Scenes { get; }
+
+    /// <summary>The logical screen the game is laid out for; the host letterboxes it into the window.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public string SceneName { get; internal set; } = "";
+    internal string SceneNameLoading { get; private set; } = "";
+
+    internal long NextSequence() => ++_sequence;
+
+    // ---------- objects ----------
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _sceneObjects.Add(go);
+        if (parent != null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Every live object: the scene's and those kept across loads.</summary>
+    public IEnumerable<GameObject> AllObjects
+    {
+        get
+        {
+            foreach (var g in _sceneObjects) if (!g.IsDestroyed) yield return g;
+            foreach (var g in _keptObjects) if (!g.IsDestroyed) yield return g;
+        }
+    }
+
+    /// <summary>The first active object with exactly this name, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var g in _sceneObjects) if (g.name == name && !g.IsDestroyed && g.activeInHierarchy) return g;
+        foreach (var g in _keptObjects) if (g.name == name && !g.IsDestroyed && g.activeInHierarchy) return g;
+        return null;
+    }
+
+    /// <summary>The first component of that type on an active object, in scene order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var g in AllObjects)
+        {
+            if (!g.activeInHierarchy) continue;
+            var c = g.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var g in AllObjects) if (g.activeInHierarchy) g.GetComponents(list);
+        return list;
+    }
+
+    internal Component AttachComponent(GameObject go, Component c)
+    {
+        if (go.IsDestroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed '{go.name}'");
+        c.gameObject = go;
+        c.Kind = ComponentKind.Of(c.GetType());
+        go.AddComponentInternal(c);
+        if (c.Kind.HasUpdate) _updaters.Add(c);
+        c.Attach();
+        c.Awake();
+        if (go.activeInHierarchy && c.enabled)
+        {
+            c.OnEnable();
+            QueueStart(c);
+        }
+        return c;
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started) _startQueue.Add(c);
+    }
+
+    /// <summary>Removes a component at once: it gets no further calls of any kind.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.Destroyed) return;
+        var wasRunning = c.isActiveAndEnabled;
+        c.Destroyed = true;
+        Scheduler.StopOwnedBy(c);
+        if (wasRunning) c.OnDisable();
+        c.OnDestroy();
+        c.Detach();
+        c.gameObject.RemoveComponentInternal(c);
+        if (c.Kind.HasUpdate) _updaters.Remove(c);
+    }
+
+    /// <summary>Destroys an object and its children at once.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var wasActive = go.activeInHierarchy;
+        for (var i = go.transform.childCount - 1; i >= 0; i--) Destroy(go.transform.GetChild(i).gameObject);
+        var comps = go.Components;
+        for (var i = comps.Count - 1; i >= 0; i--)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            Scheduler.StopOwnedBy(c);
+            if (wasActive && c.enabled) c.OnDisable();
+            c.OnDestroy();
+            c.Detach();
+            if (c.Kind.HasUpdate) _updaters.Remove(c);
+        }
+        go.IsDestroyed = true;
+        go.transform.parent?.DetachChildForDestroy(go.transform);
+        Tweens.KillAll(go);
+        _destroyQueue.Add(go);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go;
+        while (root.transform.parent != null) root = root.transform.parent.gameObject;
+        MarkKept(root);
+    }
+
+    private void MarkKept(GameObject go)
+    {
+        if (go.DontDestroyOnLoad) return;
+        go.DontDestroyOnLoad = true;
+        if (_sceneObjects.Remove(go)) _keptObjects.Add(go);
+        foreach (var c in go.transform.Children) MarkKept(c.gameObject);
+    }
+
+    internal void OnReparented(GameObject go)
+    {
+        // A child follows its parent's fate across scene loads.
+        var p = go.transform.parent;
+        if (p != null && p.gameObject.DontDestroyOnLoad) MarkKept(go);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed || !c.enabled) continue;
+            if (active) { c.OnEnable(); QueueStart(c); }
+            else { Scheduler.StopOwnedBy(c); c.OnDisable(); }
+        }
+        foreach (var child in go.transform.Children)
+            if (child.gameObject.activeSelf) OnHierarchyActiveChanged(child.gameObject, active);
+    }
+
+    // ---------- scenes ----------
+
+    /// <summary>Asks for a scene by name; it loads at the end of the frame. An unknown name is refused here.</summary>
+    public bool LoadScene(string? name)
+    {
+        if (!Scenes.Exists(name))
+        {
+            Log.Warning($"scene load refused: \"{name}\" is not in the scene list");
+            return false;
+        }
+        _pendingScene = name;
+        return true;
+    }
+
+    public bool LoadScene(int index)
+    {
+        var list = Scenes.SceneList;
+        if (index < 0 || index >= list.Count)
+        {
+            Log.Warning($"scene load refused: there is no scene at position {index} of the scene list");
+            return false;
+        }
+        return LoadScene(list[index]);
+    }
+
+    /// <summary>Loads a scene at once (used to start the game; in play, loads wait for the frame's end).</summary>
+    public bool LoadSceneNow(string name)
+    {
+        var def = Scenes.Parse(name);
+        if (def == null) return false;
+        UnloadScene();
+        SceneNameLoading = name;
+        Scenes.Instantiate(def);
+        SceneName = name;
+        Log.Info($"scene loaded: {name}");
+        RunStarts();
+        return true;
+    }
+
+    private void UnloadScene()
+    {
+        Scheduler.StopAllOf(static c => !c.gameObject.DontDestroyOnLoad);
+        Tweens.KillScene();
+        Input.CancelPress();
+        for (var i = _sceneObjects.Count - 1; i >= 0; i--)
+        {
+            var g = _sceneObjects[i];
+            if (g.transform.parent == null) Destroy(g);
+        }
+        _sceneObjects.Clear();
+        FlushDestroyed();
+    }
+
+    // ---------- the frame ----------
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Step(float realDelta)
+    {
+        Time.Advance(realDelta);
+        Input.Poll(this);
+        RunStarts();
+        Input.Dispatch(this);
+        for (int i = 0, n = _updaters.Count; i < n && i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (c.Started && c.isActiveAndEnabled) c.Update();
+        }
+        Scheduler.Tick();
+        Tweens.Tick();
+        Physics.Tick();
+        if (_pendingScene != null)
+        {
+            var name = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(name);
+        }
+        FlushDestroyed();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may add components; those start in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || !c.isActiveAndEnabled) continue;
+            c.Started = true;
+            c.Start();
+        }
+        _startQueue.Clear();
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        foreach (var g in _destroyQueue)
+        {
+            _sceneObjects.Remove(g);
+            _keptObjects.Remove(g);
+        }
+        _destroyQueue.Clear();
+    }
+}

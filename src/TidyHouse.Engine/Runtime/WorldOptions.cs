@@ -1,0 +1,16 @@
+namespace TidyHouse.Engine;
+
+/// <summary>What a world is built from: where the assets are and the services the host provides.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>The folder holding scenes/, sprites/, audio/ and fonts/.</summary>
+    public required string AssetsRoot { get; init; }
+    public Log? Log { get; init; }
+    public Settings? Settings { get; init; }
+    public IInputSource? Input { get; init; }
+    public IAudio? Audio { get; init; }
+    public IApplication? Application { get; init; }
+    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Assemblies whose component classes scene files may name (the engine's own is always in).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
+}

@@ -1,0 +1,389 @@
+using System.Numerics;
+
+namespace TidyHouse.Engine;
+
+internal enum TweenKind : byte { Move, Scale, Rotate, Jump, Shake, Fade, Fill }
+
+internal sealed class Tween
+{
+    public GameObject Go = null!;
+    public TweenKind Kind;
+    public bool From;
+    public TweenArgs Args;
+    public Vector3 Start, End;
+    public byte Mask;
+    public float Duration;
+    public double DelayLeft;
+    public double Elapsed;
+    public bool Begun, Paused, Dead, Backward, Repeating;
+    // further operations
+    public Component? Target;
+    public float Height, Strength, Randomness, Seed;
+    public int Count;
+    public bool FadeOut;
+}
+
+/// <summary>
+/// Every animation of the game runs here: move, scale and rotate, to or from, with curves, loops,
+/// delays and a completion step called by name; plus jumps, rotation shakes, fades and fills.
+/// Runs in game time, once a frame; animations end with their object and with the scene.
+///
+/// Rules:
+///  1. When an animation starts (after its delay), a running one of the same kind and direction on
+///     the same object ends without completion; if both asked for exactly the same, the new one is dropped.
+///  2. Rotate-to starts each axis from its angle in [0, 360) and takes the target within 180 of it
+///     (raised or lowered by 360 once).
+///  3. At the end of a pass the value is set exactly to its end, then the loop goes on, then the
+///     completion step is called (after every pass).
+/// </summary>
+public sealed class TweenService
+{
+    private readonly World _world;
+    private readonly List<Tween> _active = new(256);
+    private readonly Stack<Tween> _pool = new();
+
+    internal TweenService(World world) { _world = world; }
+
+    public int ActiveCount { get { var n = 0; foreach (var t in _active) if (!t.Dead) n++; return n; } }
+
+    /// <summary>Fills the pool so that starting this many animations allocates nothing.</summary>
+    public void Prewarm(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new Tween());
+        if (_active.Capacity < count) _active.Capacity = count;
+    }
+
+    // ----- move, scale, rotate -----
+
+    public void MoveTo(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Move, false, args);
+    public void MoveFrom(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Move, true, args);
+    public void ScaleTo(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Scale, false, args);
+    public void ScaleFrom(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Scale, true, args);
+    public void RotateTo(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Rotate, false, args);
+    public void RotateFrom(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Rotate, true, args);
+
+    /// <summary>Stops the object's move, scale and rotate animations where they are, pending delays included.</summary>
+    public void Pause(GameObject go)
+    {
+        foreach (var t in _active) if (t.Go == go && t.Kind <= TweenKind.Rotate) t.Paused = true;
+    }
+
+    public void Resume(GameObject go)
+    {
+        foreach (var t in _active) if (t.Go == go && t.Kind <= TweenKind.Rotate) t.Paused = false;
+    }
+
+    // ----- further operations: start at once, no completion -----
+
+    /// <summary>Jumps the object to a world point along <paramref name="jumps"/> arcs of the given height.</summary>
+    public void JumpTo(GameObject go, Vector3 point, float height, int jumps, float duration)
+    {
+        var t = Rent(go, TweenKind.Jump, false, new TweenArgs { time = duration });
+        t.Start = go.transform.position;
+        t.End = point;
+        t.Height = height;
+        t.Count = Math.Max(1, jumps);
+        BeginFurther(t, duration);
+    }
+
+    /// <summary>Shakes the object's z rotation about where it is, settling back there at the end.</summary>
+    public void ShakeRotation(GameObject go, float duration, float strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var t = Rent(go, TweenKind.Shake, false, new TweenArgs { time = duration });
+        t.Start = go.transform.localEulerAngles;
+        t.Strength = strength;
+        t.Count = Math.Max(1, vibrato);
+        t.Randomness = randomness;
+        t.FadeOut = fadeOut;
+        t.Seed = _world.EffectsRandom.Range(0f, 1000f);
+        BeginFurther(t, duration);
+    }
+
+    /// <summary>Fades the opacity of a sprite renderer or an image to <paramref name="alpha"/>.</summary>
+    public void Fade(Component renderer, float alpha, float duration)
+    {
+        if (renderer is not (SpriteRenderer or Image)) throw new ArgumentException("only sprites and images fade");
+        var t = Rent(renderer.gameObject, TweenKind.Fade, false, new TweenArgs { time = duration });
+        t.Target = renderer;
+        t.Start = new Vector3(renderer is SpriteRenderer s ? s.color.a : ((Image)renderer).color.a, 0, 0);
+        t.End = new Vector3(alpha, 0, 0);
+        BeginFurther(t, duration);
+    }
+
+    /// <summary>Animates an image's fill amount to <paramref name="amount"/>.</summary>
+    public void Fill(Image image, float amount, float duration)
+    {
+        var t = Rent(image.gameObject, TweenKind.Fill, false, new TweenArgs { time = duration });
+        t.Target = image;
+        t.Start = new Vector3(image.fillAmount, 0, 0);
+        t.End = new Vector3(amount, 0, 0);
+        BeginFurther(t, duration);
+    }
+
+    // ----- lifetime -----
+
+    internal void KillAll(GameObject go)
+    {
+        foreach (var t in _active) if (t.Go == go) t.Dead = true;
+    }
+
+    internal void KillScene()
+    {
+        foreach (var t in _active) if (!t.Go.DontDestroyOnLoad) t.Dead = true;
+        Compact();
+    }
+
+    // ----- the frame -----
+
+    internal void Tick()
+    {
+        var dt = _world.Time.deltaTime;
+        var count = _active.Count; // animations started by completions wait for the next frame
+        for (var i = 0; i < count; i++)
+        {
+            var t = _active[i];
+            if (t.Dead) continue;
+            if (t.Go.IsDestroyed) { t.Dead = true; continue; }
+            if (t.Paused) continue;
+
+            if (!t.Begun || t.Repeating)
+            {
+                t.DelayLeft -= dt;
+                if (t.DelayLeft > 1e-7) continue;
+                var overflow = -t.DelayLeft;
+                if (!t.Begun)
+                {
+                    if (!Begin(t)) continue;
+                }
+                else
+                {
+                    t.Repeating = false;
+                    if (t.Args.looptype == LoopType.loop) Apply(t, 0f);
+                }
+                t.Elapsed = overflow;
+            }
+            else t.Elapsed += dt;
+
+            if (t.Elapsed + 1e-7 < t.Duration)
+            {
+                var p = (float)(t.Elapsed / t.Duration);
+                Apply(t, t.Backward ? 1f - p : p);
+                continue;
+            }
+            EndPass(t);
+        }
+        Compact();
+    }
+
+    private void EndPass(Tween t)
+    {
+        Apply(t, t.Backward ? 0f : 1f, exact: true);
+        if (t.Kind > TweenKind.Rotate) { t.Dead = true; return; }
+        switch (t.Args.looptype)
+        {
+            case LoopType.none: t.Dead = true; break;
+            case LoopType.loop: t.Repeating = true; t.DelayLeft = t.Args.delay; break;
+            case LoopType.pingPong: t.Backward = !t.Backward; t.Repeating = true; t.DelayLeft = t.Args.delay; break;
+        }
+        var target = t.Args.oncompletetarget ?? t.Go;
+        Messages.Send(target, t.Args.oncomplete);
+    }
+
+    private void Launch(GameObject go, TweenKind kind, bool from, in TweenArgs args)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var t = Rent(go, kind, from, args);
+        t.Mask = (byte)((args.x.HasValue ? 1 : 0) | (args.y.HasValue ? 2 : 0) | (args.z.HasValue ? 4 : 0));
+        t.DelayLeft = args.delay;
+        if (from)
+        {
+            // A from-animation puts the object at the given values at once, even while it waits.
+            t.End = Read(t);
+            t.Start = Masked(t.End, args, t.Mask);
+            Write(t, t.Start);
+        }
+        if (args.delay <= 0)
+        {
+            if (!Begin(t)) return;
+            t.Elapsed = 0;
+        }
+    }
+
+    private Tween Rent(GameObject go, TweenKind kind, bool from, in TweenArgs args)
+    {
+        var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
+        t.Go = go; t.Kind = kind; t.From = from; t.Args = args;
+        t.Begun = t.Paused = t.Dead = t.Backward = t.Repeating = false;
+        t.Target = null; t.Elapsed = 0; t.DelayLeft = 0; t.Mask = 7;
+        _active.Add(t);
+        return t;
+    }
+
+    private void BeginFurther(Tween t, float duration)
+    {
+        // A new shake, fade or fill of the same thing takes over from the old one.
+        foreach (var o in _active)
+            if (o != t && !o.Dead && o.Go == t.Go && o.Kind == t.Kind && o.Target == t.Target) o.Dead = true;
+        t.Begun = true;
+        t.Duration = Math.Max(0f, duration);
+    }
+
+    /// <summary>Rule 1, then the start and end values. False when the new animation is dropped.</summary>
+    private bool Begin(Tween t)
+    {
+        foreach (var o in _active)
+        {
+            if (o == t || o.Dead || !o.Begun || o.Go != t.Go || o.Kind != t.Kind || o.From != t.From) continue;
+            if (o.Args == t.Args) { t.Dead = true; return false; }
+            o.Dead = true;
+        }
+        t.Begun = true;
+        if (!t.From)
+        {
+            t.Start = Read(t);
+            if (t.Kind == TweenKind.Rotate) NormaliseRotation(t);
+            else t.End = Masked(t.Start, t.Args, t.Mask);
+        }
+        var speed = t.Args.speed;
+        t.Duration = speed is > 0 ? Distance(t.Start, t.End, t.Mask) / speed.Value : t.Args.time;
+        return true;
+    }
+
+    private static void NormaliseRotation(Tween t)
+    {
+        var s = t.Start;
+        var e = s;
+        if ((t.Mask & 1) != 0) (s.X, e.X) = Near(s.X, t.Args.x!.Value);
+        if ((t.Mask & 2) != 0) (s.Y, e.Y) = Near(s.Y, t.Args.y!.Value);
+        if ((t.Mask & 4) != 0) (s.Z, e.Z) = Near(s.Z, t.Args.z!.Value);
+        t.Start = s;
+        t.End = e;
+
+        static (float, float) Near(float current, float target)
+        {
+            var c = current % 360f;
+            if (c < 0) c += 360f;
+            if (target - c > 180f) target -= 360f;
+            else if (target - c < -180f) target += 360f;
+            return (c, target);
+        }
+    }
+
+    private static Vector3 Masked(Vector3 current, in TweenArgs a, byte mask) => new(
+        (mask & 1) != 0 ? a.x!.Value : current.X,
+        (mask & 2) != 0 ? a.y!.Value : current.Y,
+        (mask & 4) != 0 ? a.z!.Value : current.Z);
+
+    private static float Distance(Vector3 a, Vector3 b, byte mask)
+    {
+        var d = b - a;
+        if ((mask & 1) == 0) d.X = 0;
+        if ((mask & 2) == 0) d.Y = 0;
+        if ((mask & 4) == 0) d.Z = 0;
+        return d.Length();
+    }
+
+    private static Vector3 Read(Tween t)
+    {
+        var tr = t.Go.transform;
+        return t.Kind switch
+        {
+            TweenKind.Move => t.Args.islocal ? tr.localPosition : tr.position,
+            TweenKind.Scale => tr.localScale,
+            _ => t.Args.islocal ? tr.localEulerAngles : tr.eulerAngles,
+        };
+    }
+
+    /// <summary>Writes only the animated axes: an axis not asked for keeps whatever value it has.</summary>
+    private static void Write(Tween t, Vector3 v)
+    {
+        var cur = Read(t);
+        if ((t.Mask & 1) != 0) cur.X = v.X;
+        if ((t.Mask & 2) != 0) cur.Y = v.Y;
+        if ((t.Mask & 4) != 0) cur.Z = v.Z;
+        var tr = t.Go.transform;
+        switch (t.Kind)
+        {
+            case TweenKind.Move: if (t.Args.islocal) tr.localPosition = cur; else tr.position = cur; break;
+            case TweenKind.Scale: tr.localScale = cur; break;
+            default: if (t.Args.islocal) tr.localEulerAngles = cur; else tr.eulerAngles = cur; break;
+        }
+    }
+
+    private void Apply(Tween t, float p, bool exact = false)
+    {
+        switch (t.Kind)
+        {
+            case TweenKind.Move:
+            case TweenKind.Scale:
+            case TweenKind.Rotate:
+            {
+                var f = exact ? p : Ease.Evaluate(t.Args.easetype, p);
+                Write(t, t.Start + (t.End - t.Start) * f);
+                break;
+            }
+            case TweenKind.Jump:
+            {
+                var pos = Vector3.Lerp(t.Start, t.End, p);
+                if (p < 1f)
+                {
+                    var leg = p * t.Count;
+                    var f = leg - MathF.Floor(leg);
+                    pos.Y += t.Height * 4f * f * (1f - f);
+                }
+                t.Go.transform.position = pos;
+                break;
+            }
+            case TweenKind.Shake:
+            {
+                var a = t.Start;
+                if (p < 1f)
+                {
+                    var amp = t.Strength * (t.FadeOut ? 1f - p : 1f);
+                    var leg = p * t.Count;
+                    var k = (int)leg;
+                    var jitter = (Noise(t.Seed + k) * 2f - 1f) * t.Randomness * (t.FadeOut ? 1f - p : 1f);
+                    a.Z += amp * MathF.Sin(leg * MathF.PI * 2f) + jitter * MathF.Sin((leg - k) * MathF.PI);
+                }
+                t.Go.transform.localEulerAngles = a;
+                break;
+            }
+            case TweenKind.Fade:
+            {
+                var alpha = t.Start.X + (t.End.X - t.Start.X) * p;
+                if (t.Target is SpriteRenderer s && !s.Destroyed) s.color = s.color with { a = alpha };
+                else if (t.Target is Image im && !im.Destroyed) im.color = im.color with { a = alpha };
+                break;
+            }
+            case TweenKind.Fill:
+                if (t.Target is Image img && !img.Destroyed) img.fillAmount = t.Start.X + (t.End.X - t.Start.X) * p;
+                break;
+        }
+    }
+
+    private static float Noise(float x)
+    {
+        var s = MathF.Sin(x * 12.9898f) * 43758.547f;
+        return s - MathF.Floor(s);
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _active.Count; r++)
+        {
+            var t = _active[r];
+            if (t.Dead) { t.Go = null!; t.Target = null; t.Args = default; _pool.Push(t); }
+            else _active[w++] = t;
+        }
+        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
+    }
+
+    /// <summary>For tests: how many animations of a kind run on an object.</summary>
+    internal int CountOn(GameObject go, string kind)
+    {
+        var n = 0;
+        foreach (var t in _active) if (!t.Dead && t.Go == go && t.Kind.ToString() == kind) n++;
+        return n;
+    }
+}

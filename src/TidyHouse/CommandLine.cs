@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace TidyHouse;
+
+/// <summary>The program's options, as `--help` lists them.</summary>
+public sealed class CommandLine
+{
+    public string? Scene { get; private set; }
+    public int Frames { get; private set; }
+    public bool FixedStep { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? LogFile { get; private set; }
+    public bool Verbose { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Mute { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+
+    public const string Usage = """
+        TidyHouse - a house-cleaning game for little ones
+
+        usage: TidyHouse [options]
+          --scene NAME       start in this scene instead of the first of the scene list
+          --frames N         quit after N frames
+          --fixed-step       advance game time by exactly 1/60 s per frame
+          --screenshot FILE  save the last frame as a PNG before quitting
+          --size WxH         window size (default 1280x720)
+          --log FILE         write the debug log to FILE (default: the user's state folder)
+          --verbose          also write the debug log to stderr
+          --seed N           seed the random draws (same seed and input, same game)
+          --mute             no sound
+          --fullscreen       start in borderless full-screen (F11 or Alt+Enter toggles)
+          --headless         run the frames with no window and no sound
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message on a bad one.</summary>
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
+                return args[++i];
+            }
+            int Number(string what)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                    throw new ArgumentException($"{what} must be a whole number, not \"{v}\"");
+                return n;
+            }
+            switch (args[i])
+            {
+                case "--scene": c.Scene = Value(); break;
+                case "--frames":
+                    c.Frames = Number("--frames");
+                    if (c.Frames < 0) throw new ArgumentException("--frames must not be negative");
+                    break;
+                case "--fixed-step": c.FixedStep = true; break;
+                case "--screenshot": c.Screenshot = Value(); break;
+                case "--log": c.LogFile = Value(); break;
+                case "--verbose": c.Verbose = true; break;
+                case "--seed": c.Seed = Number("--seed"); break;
+                case "--mute": c.Mute = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--headless": c.Headless = true; break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                        throw new ArgumentException($"--size must look like 1280x720, not \"{v}\"");
+                    c.Width = w; c.Height = h;
+                    break;
+                }
+                case "--help": case "-h": c.Help = true; break;
+                default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
+            }
+        }
+        return c;
+    }
+}
