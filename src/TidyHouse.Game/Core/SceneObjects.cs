@@ -1,0 +1,52 @@
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// Finding the scene's objects by name at the moment of use, and the small acts the game does on
+/// them. A missing object is a fault of the scene file: it is named once in the log and the act is
+/// skipped, so the child's game goes on.
+/// </summary>
+public static class SceneObjects
+{
+    private static readonly HashSet<(World, string, string)> Reported = new();
+
+    public static GameObject? Need(World world, string name)
+    {
+        var go = world.Find(name);
+        if (go == null && Reported.Add((world, world.SceneName, name)))
+            world.Log.Error($"scene {world.SceneName} has no active object \"{name}\"");
+        return go;
+    }
+
+    public static void Show(World w, string name, bool visible)
+    {
+        var r = Need(w, name)?.GetComponent<SpriteRenderer>();
+        if (r != null) r.enabled = visible;
+    }
+
+    /// <summary>Sets the position relative to the parent, with z = 0.</summary>
+    public static void Place(World w, string name, float x, float y)
+    {
+        var go = Need(w, name);
+        if (go != null) go.transform.localPosition = new System.Numerics.Vector3(x, y, 0);
+    }
+
+    public static void PlaySound(World w, string name) => Need(w, name)?.GetComponent<AudioSource>()?.Play();
+    public static void StopSound(World w, string name) => Need(w, name)?.GetComponent<AudioSource>()?.Stop();
+    public static void PlayParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Play();
+    public static void StopParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Stop();
+
+    /// <summary>Switches an object's trigger area on or off; an area switched off reports no more contacts.</summary>
+    public static void SwitchHitArea(GameObject? go, bool on)
+    {
+        var area = go?.GetComponent<BoxArea>();
+        if (area != null) area.enabled = on;
+    }
+
+    public static void RemoveComponent<T>(GameObject? go) where T : Component
+    {
+        var c = go?.GetComponent<T>();
+        if (c != null) go!.World.Destroy(c);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// Makes a tool, toy or piece of rubbish draggable with one finger: it follows the finger from the
+/// point where it was grabbed, is drawn on top while held, and bounces back home when let go.
+/// Rooms add it when a task begins and remove it when the object has done its job.
+/// </summary>
+public sealed class dg : Component
+{
+    public Vector3 offset;
+    public Vector3 myPos;
+    public int Sortorder;
+
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
+
+    private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
+
+    protected override void Start()
+    {
+        myPos = transform.localPosition;
+        Sortorder = Sprite?.sortingOrder ?? 0;
+    }
+
+    protected override void OnPointerDown()
+    {
+        offset = transform.position - PointerWorld();
+        if (Sprite is { } s) s.sortingOrder = 50;
+        Tweens.Pause(gameObject);
+        ToolRules.Press(this);
+        ActionDownEvent?.Invoke();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        var p = PointerWorld() + offset;
+        transform.position = new Vector3(p.X, p.Y, 0);
+        if (tag == "spray") RoomControllers.SprayToolOut(World.SceneName);
+        ActionMoveEvent?.Invoke();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (Sprite is { } s) s.sortingOrder = Sortorder;
+        Tweens.Resume(gameObject);
+        Tweens.MoveTo(gameObject, new TweenArgs
+        {
+            x = myPos.X, y = myPos.Y, time = 1, easetype = EaseType.easeOutBounce,
+            oncompletetarget = gameObject, oncomplete = "",
+        });
+        ToolRules.Release(this);
+        ActionUpEvent?.Invoke();
+    }
+
+    private Vector3 PointerWorld()
+    {
+        var cam = Camera.Main(World);
+        return cam == null ? transform.position : cam.ScreenToWorldPoint(World.Input.Position);
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// Measures the child's work in the living room. One instance sits on each task's receiver (the toy
+/// basket, the bin, the spider tool's brush, the cloth, the stain tool's sponge, the wiper's blade);
+/// each counts the contacts of its own kind and ends its task through the room's controller.
+/// </summary>
+public sealed class CollisionHandler : Component
+{
+    public int toyCountr;
+    public int wastageCountr;
+    public int spiderCountr;
+    public int dustCountr;
+    public int teaCountr;
+    public int waterCountr;
+
+    public void ResetCounters() => toyCountr = wastageCountr = spiderCountr = dustCountr = teaCountr = waterCountr = 0;
+
+    protected override void OnContact(BoxArea other)
+    {
+        var thing = other.gameObject;
+        switch (thing.tag)
+        {
+            case "toy": Toy(thing); break;
+            case "wastage": Wastage(thing); break;
+            case "spider": Spider(thing); break;
+            case "dust": Dust(thing); break;
+            case "teasplash": Stain(thing); break;
+            case "water": Water(thing); break;
+        }
+    }
+
+    private void Toy(GameObject toy)
+    {
+        toyCountr++;
+        Log.Info("collision wid :: " + toy.name);
+        Tweens.JumpTo(toy, new Vector3(-3.52f, -1.63f, 0), 2, 1, 1);
+        toy.transform.SetParent(transform);
+        if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = 5;
+        SceneObjects.Show(World, "ind", false);
+        SceneObjects.PlayParticles(World, "toybinpar");
+        Voices.Voice(World);
+        Voices.Cheer(World);
+        SceneObjects.RemoveComponent<dg>(toy);
+        SceneObjects.RemoveComponent<BoxArea>(toy);
+        if (toyCountr == 7)
+        {
+            Log.Info("ToyWorkingComplete");
+            WorkingScene.instance?.ToyBaskitOut();
+            RoomProcedures.TaskCompleteFeedback(World);
+        }
+    }
+
+    private void Wastage(GameObject piece)
+    {
+        wastageCountr++;
+        Log.Info("collision wid :: " + piece.name);
+        Tweens.JumpTo(piece, new Vector3(-3.65f, -1.97f, 0), 2, 1, 1);
+        if (SceneObjects.Need(World, "eye ball") is { } eye) Tweens.ShakeRotation(eye, 1, 70, 4, 45, true);
+        piece.transform.SetParent(transform);
+        SceneObjects.Show(World, "ind", false);
+        SceneObjects.PlayParticles(World, "binpar");
+        Voices.Voice(World);
+        Voices.Cheer(World);
+        // The bin eats: the piece shrinks and the mouth closes after it.
+        Tweens.ScaleTo(piece, new TweenArgs { x = 0.2f, y = 0.2f, delay = 0.4f, time = 1, easetype = EaseType.spring, oncompletetarget = gameObject, oncomplete = "" });
+        if (SceneObjects.Need(World, "Tongue") is { } tongue)
+            Tweens.MoveTo(tongue, BinMouth.Local(0.02f, -0.58f, 1, 0.4f, EaseType.spring, gameObject));
+        if (SceneObjects.Need(World, "cap") is { } cap)
+        {
+            Tweens.MoveTo(cap, BinMouth.Local(-0.026f, 1.185f, 1, 1, EaseType.spring, gameObject));
+            Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, delay = 0.4f, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = gameObject, oncomplete = "" });
+        }
+        SceneObjects.RemoveComponent<dg>(piece);
+        SceneObjects.RemoveComponent<BoxArea>(piece);
+        if (wastageCountr == 3)
+        {
+            Log.Info("GarbedgeWorkingComplete");
+            WorkingScene.instance?.WastageBaskitOut();
+            RoomProcedures.TaskCompleteFeedback(World);
+        }
+    }
+
+    private void Spider(GameObject spider)
+    {
+        Log.Info("collision wid :: " + spider.name);
+        if (!RoomProcedures.FadeOrCount(World, spider)) return;
+        Log.Info("SpiderClean");
+        spiderCountr++;
+        var gm = GameManager.Instance;
+        switch (spiderCountr)
+        {
+            case 1:
+                Log.Info("Spider1Cleancomplete");
+                gm.rotation2 = gm.rotation3 = true;
+                SceneObjects.Place(World, "ind2", 2.97f, 2.11f);
+                if (SceneObjects.Need(World, "ind2")?.GetComponent<SpriteRenderer>() is { } r) r.flipY = true;
+                SceneObjects.SwitchHitArea(spider, false);
+                RoomProcedures.TurnBrush(World, gm.spiderBrushRotation3);
+                break;
+            case 2:
+                Log.Info("Spider2Cleancomplete");
+                SceneObjects.Place(World, "ind2", 3.16f, -0.91f);
+                SceneObjects.SwitchHitArea(spider, false);
+                gm.rotation4 = true;
+                RoomProcedures.TurnBrush(World, gm.spiderBrushRotation4);
+                break;
+            case 3:
+                Log.Info("Spider3Cleancomplete");
+                RoomProcedures.RetireTool(World, spider, "ind2", transform.parent?.gameObject, "SpiderWorkingComplete");
+                WorkingScene.instance?.SpiderbrushOut();
+                RoomProcedures.TaskCompleteFeedback(World);
+                break;
+        }
+    }
+
+    private void Dust(GameObject patch)
+    {
+        Log.Info("StayTrigger wid :: " + patch.name);
+        if (!RoomProcedures.FadeOrCount(World, patch)) return;
+        Log.Info("dustClean");
+        var before = dustCountr++;
+        var gm = GameManager.Instance;
+        switch (before)
+        {
+            case 0:
+                Log.Info("Dust1Cleancomplete");
+                gm.dust1 = true;
+                SceneObjects.Place(World, "ind", -0.74f, 2.95f);
+                SceneObjects.SwitchHitArea(patch, false);
+                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Dust2"), true);
+                break;
+            case 1:
+                Log.Info("Dust2Cleancomplete");
+                gm.dust2 = true;
+                SceneObjects.Place(World, "ind2", 2.07f, 1.91f);
+                SceneObjects.Show(World, "ind2", true);
+                SceneObjects.Show(World, "ind", false);
+                SceneObjects.SwitchHitArea(patch, false);
+                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Dust3"), true);
+                break;
+            case 2:
+                RoomProcedures.RetireTool(World, patch, "ind2", gameObject, "DustWorkingComplete");
+                WorkingScene.instance?.DustClothOut();
+                RoomProcedures.TaskCompleteFeedback(World);
+                break;
+        }
+    }
+
+    private void Stain(GameObject stain)
+    {
+        Log.Info("StayTrigger wid :: " + stain.name);
+        if (!RoomProcedures.FadeOrCount(World, stain)) return;
+        Log.Info("dustClean");
+        var before = teaCountr++;
+        switch (before)
+        {
+            case 0:
+                Log.Info("Dust1Cleancomplete");
+                SceneObjects.Place(World, "ind3", -0.04f, 0.17f);
+                SceneObjects.SwitchHitArea(stain, false);
+                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Blackwater2"), true);
+                break;
+            case 1:
+                Log.Info("Dust2Cleancomplete");
+                SceneObjects.Place(World, "ind3", 1.89f, 0.17f);
+                SceneObjects.SwitchHitArea(stain, false);
+                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Blackwater3"), true);
+                break;
+            case 2:
+                RoomProcedures.RetireTool(World, stain, "ind3", transform.parent?.gameObject, "teaWorkingComplete");
+                WorkingScene.instance?.TeaToolOut();
+                RoomProcedures.TaskCompleteFeedback(World);
+                break;
+        }
+    }
+
+    private void Water(GameObject puddle)
+    {
+        Log.Info("TriggerEnter wid :: " + puddle.name);
+        if (!RoomProcedures.FadeOrCount(World, puddle)) return;
+        Log.Info("waterClean");
+        var before = waterCountr++;
+        switch (before)
+        {
+            case 0:
+                Log.Info("Dust1Cleancomplete");
+                SceneObjects.Place(World, "ind3", -4.45f, -0.56f);
+                SceneObjects.SwitchHitArea(puddle, false);
+                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Water1"), true);
+                break;
+            case 1:
+                RoomProcedures.RetireTool(World, puddle, "ind3", transform.parent?.gameObject, "WaterWorkingComplete");
+                WorkingScene.instance?.WaiperToolOut();
+                RoomProcedures.TaskCompleteFeedback(World);
+                break;
+        }
+    }
+}

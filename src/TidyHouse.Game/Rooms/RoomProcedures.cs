@@ -1,0 +1,49 @@
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// What every room's contact handler does the same way, with its own numbers: fade or count a piece
+/// of dirt, the task-complete feedback, retiring the tool, turning the spider brush.
+/// </summary>
+public static class RoomProcedures
+{
+    /// <summary>
+    /// Rubbing a piece of dirt: while its opacity is at least 0.1 it fades by 0.2 with a puff of
+    /// cleaning particles there; once below 0.1 it counts as cleaned (true).
+    /// </summary>
+    public static bool FadeOrCount(World w, GameObject dirt)
+    {
+        var sprite = dirt.GetComponent<SpriteRenderer>();
+        var alpha = sprite?.color.a ?? 0f;
+        if (alpha < 0.1f) return true;
+        sprite!.color = new Color(1, 1, 1, alpha - 0.2f);
+        var cleaning = SceneObjects.Need(w, "cleaning");
+        if (cleaning != null)
+        {
+            cleaning.GetComponent<ParticleSystem>()?.Play();
+            cleaning.transform.localPosition = dirt.transform.localPosition;
+        }
+        return false;
+    }
+
+    /// <summary>Sparkles, a cheer and the task-complete chime.</summary>
+    public static void TaskCompleteFeedback(World w)
+    {
+        SceneObjects.PlayParticles(w, "ontask");
+        Voices.Cheer(w);
+        SceneObjects.PlaySound(w, "taskcomplete");
+    }
+
+    /// <summary>The task is done: the dirt stops counting, the hint goes, and the tool can no longer be dragged or touch anything.</summary>
+    public static void RetireTool(World w, GameObject dirt, string hint, GameObject? tool, string logLine)
+    {
+        SceneObjects.SwitchHitArea(dirt, false);
+        SceneObjects.Show(w, hint, false);
+        SceneObjects.RemoveComponent<dg>(tool);
+        SceneObjects.RemoveComponent<BoxArea>(tool);
+        w.Log.Info(logLine);
+    }
+
+    public static void TurnBrush(World w, float angle) => SpiderBrush.Turn(w, angle, 0.5f);
+}

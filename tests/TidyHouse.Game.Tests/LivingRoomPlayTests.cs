@@ -1,0 +1,130 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+[Collection("game")]
+public class LivingRoomPlayTests
+{
+    private static readonly Vector2 Basket = new(-3.56f, -1.33f);
+    private static readonly Vector2 Bin = new(-3.55f, -1.3f);
+
+    /// <summary>Rubs a held tool over a spot: in, out, as many times as asked.</summary>
+    private static void Rub(Play p, Vector2 onTarget, int times)
+    {
+        var away = onTarget + new Vector2(0, onTarget.Y > 0 ? -1.3f : 1.3f);
+        for (var i = 0; i < times; i++)
+        {
+            p.DragTo(onTarget, 6);
+            p.DragTo(away, 6);
+        }
+    }
+
+    private static void CleanWith(Play p, string tool, Vector2 grip, IEnumerable<(string dirt, Vector2 offset)> pieces)
+    {
+        var t = p.Obj(tool);
+        p.Press(Play.Xy(t));
+        foreach (var (dirt, offset) in pieces)
+            Rub(p, Play.Xy(p.World.Find(dirt) ?? throw new InvalidOperationException(dirt)) + offset - grip, 6);
+        p.Release();
+    }
+
+    [Fact]
+    public void A_child_cleans_the_living_room_from_the_girls_entrance_to_the_swaying_next_arrow()
+    {
+        using var p = new Play("workingScene");
+        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        Assert.Equal(7, toys.Count);
+
+        // Greeting: the toys cannot be dragged until the girl has left (about 6 s).
+        p.Wait(5);
+        Assert.Null(toys[0].GetComponent<dg>());
+        p.Wait(4.5f);                                       // and the hop of each toy is over
+        Assert.All(toys, t => Assert.NotNull(t.GetComponent<dg>()));
+        Assert.Equal(Basket, Play.Xy(p.Obj("toyBaskit")));
+
+        // Toys: each one dragged into the basket.
+        foreach (var toy in toys)
+        {
+            p.Press(toy);
+            Assert.True(p.Obj("ind").GetComponent<SpriteRenderer>()!.enabled);
+            p.DragTo(Basket, 15);
+            p.Release();
+            Assert.Null(toy.GetComponent<dg>());
+            Assert.Equal("toyBaskit", toy.transform.parent!.gameObject.name);
+        }
+        p.Wait(4.2f);                                        // basket leaves, the bin comes
+        Assert.True(p.Obj("toyBaskit").transform.position.X < -8);
+        p.Wait(3.5f);
+
+        // Rubbish: fed to the bin; the bin opens its mouth while a piece is held.
+        foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        {
+            p.Press(piece);
+            p.Frames(40);
+            Assert.True(p.Obj("cap").transform.localEulerAngles.Z > 30);
+            p.DragTo(Bin, 15);
+            p.Release();
+            Assert.Equal("bin", piece.transform.parent!.gameObject.name);
+        }
+        p.Wait(6);                                           // bin out, spider brush in
+
+        // Spiders, with the brush; then the dust with the cloth; stains; water.
+        var spiders = new[] { "Spider1", "Spider2", "Spider3" }.Select(n => (n, Vector2.Zero)).ToList();
+        CleanWith(p, "spiderBrush", Vector2.Zero, spiders);
+        p.Wait(3.5f);
+        Assert.True(p.Obj("dustRemover").GetComponent<dg>() != null);
+        CleanWith(p, "dustRemover", Vector2.Zero, new[] { ("Dust1", Vector2.Zero), ("Dust2", Vector2.Zero), ("Dust3", Vector2.Zero) });
+        p.Wait(4.5f);
+        CleanWith(p, "teaCleaner", new Vector2(0, -0.15f), new[] { ("Blackwater1", Vector2.Zero), ("Blackwater2", Vector2.Zero), ("Blackwater3", Vector2.Zero) });
+        p.Wait(4.5f);
+        CleanWith(p, "Waiper", new Vector2(0, -0.6f), new[] { ("Water2", Vector2.Zero), ("Water1", Vector2.Zero) });
+        p.Wait(4.5f);
+
+        // Spray: held for a second, let go; the task still ends 6 s after the first drag frame.
+        var spray = p.Obj("sprayBottle");
+        p.Press(spray);
+        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
+        p.DragTo(new Vector2(0, 1), 60);
+        p.Release();
+        Assert.NotNull(spray.GetComponent<dg>());
+        p.Wait(5.2f);
+        Assert.Null(spray.GetComponent<dg>());
+        Assert.Null(spray.GetComponent<BoxArea>());
+        p.Wait(5);
+
+        // Finale: the happy girl, confetti, and the next arrow in place, swaying.
+        var next = p.Obj("next");
+        Assert.NotNull(next.GetComponent<rightarrow>());
+        var xs = new List<float>();
+        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        Assert.InRange(xs.Min(), 3.44f, 3.5f);
+        Assert.InRange(xs.Max(), 3.6f, 3.66f);
+        Assert.Equal(-1.28f, next.transform.position.Y, 2);
+        Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
+
+        var milestones = new[]
+        {
+            "ToyWorkingComplete", "GarbedgeWorkingComplete",
+            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
+            "Dust1Cleancomplete", "WaterWorkingComplete",
+        };
+        Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
+        Assert.Equal(7, p.Lines.Count(l => l.StartsWith("collision wid :: ") && toys.Any(t => l.EndsWith(t.name))));
+        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
+        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
+        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
+        Assert.Empty(p.Errors);
+
+        // Each tool has left the room and stays out of sight.
+        foreach (var tool in new[] { "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle", "toyBaskit", "bin" })
+            Assert.True(MathF.Abs(p.Obj(tool).transform.position.X) > 5.5f, tool);
+        foreach (var dirt in new[] { "Dust1", "Dust2", "Dust3", "Blackwater1", "Blackwater2", "Blackwater3", "Water1", "Water2" })
+            Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
+
+        // The next arrow leads on.
+        p.Tap(next);
+    }
+}
