@@ -57,7 +57,7 @@ public sealed class Play : IDisposable
     public void Release() { Input.Release(); Frames(1); }
 
     /// <summary>Tap: press and lift on the same spot.</summary>
-    public void Tap(Vector2 world) { Press(world); Frames(2); Release(); }
+    public void Tap(Vector2 world) { Press(world); Frames(3); Release(); Frames(30); }
     public void Tap(GameObject go) => Tap(Xy(go));
 
     /// <summary>Back key pressed and let go.</summary>

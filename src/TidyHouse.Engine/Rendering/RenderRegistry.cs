@@ -39,7 +39,8 @@ public sealed class RenderRegistry
     internal readonly List<TextRenderer> Texts = new();
     internal readonly List<Image> Images = new();
     internal readonly List<ParticleSystem> Particles = new();
-    private static readonly DrawOrder Order = new();
+    // A comparison delegate made once: sorting with an IComparer makes a new delegate on every sort.
+    private static readonly Comparison<DrawItem> Order = DrawOrder.Compare;
 
     internal RenderRegistry(World world) { _world = world; }
 
@@ -109,9 +110,9 @@ public sealed class RenderRegistry
         items.Sort(Order);
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem x, DrawItem y)
+        public static int Compare(DrawItem x, DrawItem y)
         {
             var c = x.Order.CompareTo(y.Order);
             if (c != 0) return c;

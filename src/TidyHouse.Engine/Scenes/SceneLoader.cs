@@ -70,7 +70,7 @@ public sealed class SceneLoader
     internal sealed class ComponentDef
     {
         public Type Type = null!;
-        public readonly List<(MemberInfo Member, Func<Func<string, GameObject?>, object?> Value)> Fields = new();
+        public readonly List<(MemberInfo Member, Func<Resolver, object?> Value)> Fields = new();
         public readonly List<(string Operation, string TargetField, string? TargetName)> Bindings = new();
     }
 
@@ -131,9 +131,13 @@ public sealed class SceneLoader
         var byName = new Dictionary<string, ObjectDef>(StringComparer.Ordinal);
         var byPath = new Dictionary<string, ObjectDef>(StringComparer.Ordinal);
         foreach (var o in Walk(def.Roots)) { byName.TryAdd(o.Name, o); byPath.TryAdd(o.Path, o); }
-        foreach (var (o, r) in ctx.References)
-            if (!byName.ContainsKey(r) && !byPath.ContainsKey(r))
-                throw new SceneFileException($"scene file {file}: object '{o}': refers to an object '{r}' that the scene does not have");
+        foreach (var (o, r, needs) in ctx.References)
+        {
+            var target = byPath.GetValueOrDefault(r) ?? byName.GetValueOrDefault(r)
+                         ?? throw new SceneFileException($"scene file {file}: object '{o}': refers to an object '{r}' that the scene does not have");
+            if (needs != null && !target.Components.Any(c => needs.IsAssignableFrom(c.Type)))
+                throw new SceneFileException($"scene file {file}: object '{o}': refers to the {needs.Name} of '{r}', which has none");
+        }
         foreach (var o in Walk(def.Roots))
         foreach (var c in o.Components)
         foreach (var (op, field, target) in c.Bindings)
@@ -160,7 +164,7 @@ public sealed class SceneLoader
     {
         public readonly string File = file;
         public readonly Dictionary<string, YamlMappingNode> Templates = templates;
-        public readonly List<(string Object, string Ref)> References = new();
+        public readonly List<(string Object, string Ref, Type? Component)> References = new();
     }
 
     private ObjectDef ParseObject(YamlNode node, string parentPath, ParseContext ctx)
@@ -262,7 +266,7 @@ public sealed class SceneLoader
                 member = prop;
             if (member == null) throw new FormatException($"{typeName} has no field '{fname}'");
             var mtype = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            Func<Func<string, GameObject?>, object?> value;
+            Func<Resolver, object?> value;
             try { value = Converter(f.Value, mtype, o.Path, ctx); }
             catch (FormatException e) { throw new FormatException($"{typeName}.{fname}: {e.Message}"); }
             def.Fields.Add((member, value));
@@ -280,20 +284,16 @@ public sealed class SceneLoader
         return def;
     }
 
-    private Func<Func<string, GameObject?>, object?> Converter(YamlNode node, Type type, string objectPath, ParseContext ctx)
+    private Func<Resolver, object?> Converter(YamlNode node, Type type, string objectPath, ParseContext ctx)
     {
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
         {
             var refName = Scalar(node);
             if (string.IsNullOrEmpty(refName) || refName == "~") return _ => null;
-            ctx.References.Add((objectPath, refName));
-            if (type == typeof(GameObject)) return resolve => resolve(refName);
-            return resolve =>
-            {
-                var go = resolve(refName);
-                var c = go?.Components.FirstOrDefault(type.IsInstanceOfType);
-                return c ?? throw new SceneFileException($"scene file {ctx.File}: object '{objectPath}': '{refName}' has no {type.Name}");
-            };
+            var isObject = type == typeof(GameObject);
+            ctx.References.Add((objectPath, refName, isObject ? null : type));
+            if (isObject) return resolve => resolve.Object(refName);
+            return resolve => resolve.Component(refName, type);
         }
         var elem = type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
         if (elem != null && type != typeof(string))
@@ -387,6 +387,18 @@ public sealed class SceneLoader
 
     // ---------- build ----------
 
+    /// <summary>Finds the objects and components that fields refer to, by path or by name.</summary>
+    internal sealed class Resolver(Dictionary<string, GameObject> byPath, Dictionary<string, GameObject> byName, Dictionary<GameObject, List<Component>> components)
+    {
+        public GameObject? Object(string name) => byPath.GetValueOrDefault(name) ?? byName.GetValueOrDefault(name);
+
+        public Component? Component(string name, Type type)
+        {
+            var go = Object(name);
+            return go != null && components.TryGetValue(go, out var list) ? list.FirstOrDefault(type.IsInstanceOfType) : null;
+        }
+    }
+
     internal void Instantiate(SceneDef def)
     {
         var created = new List<(ObjectDef Def, GameObject Go)>();
@@ -395,24 +407,33 @@ public sealed class SceneLoader
         var byPath = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         var byName = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var (d, go) in created) { byPath.TryAdd(d.Path, go); byName.TryAdd(d.Name, go); }
-        GameObject? Resolve(string n) => byPath.GetValueOrDefault(n) ?? byName.GetValueOrDefault(n);
 
-        // Components are created and filled first, then attached, so set-up code sees its fields.
-        var pending = new List<(GameObject, Component)>();
+        // Every component is made first, so that fields can refer to components of other objects;
+        // then the fields are filled; then they attach, so set-up code sees its fields.
+        var made = new Dictionary<GameObject, List<Component>>();
+        var pending = new List<(GameObject Go, Component C, ComponentDef Def)>();
         foreach (var (d, go) in created)
-        foreach (var cd in d.Components)
         {
-            var c = (Component)Activator.CreateInstance(cd.Type)!;
-            foreach (var (member, value) in cd.Fields)
+            var list = new List<Component>();
+            made[go] = list;
+            foreach (var cd in d.Components)
             {
-                var v = value(Resolve);
-                if (member is FieldInfo fi) fi.SetValue(c, v);
-                else ((PropertyInfo)member).SetValue(c, v);
+                var c = (Component)Activator.CreateInstance(cd.Type)!;
+                list.Add(c);
+                pending.Add((go, c, cd));
             }
-            pending.Add((go, c));
         }
-        foreach (var (go, c) in pending) _world.AttachComponent(go, c);
-        foreach (var (go, c) in pending) CheckAssets(go, c);
+        var resolver = new Resolver(byPath, byName, made);
+        foreach (var (_, c, cd) in pending)
+        foreach (var (member, value) in cd.Fields)
+        {
+            var v = value(resolver);
+            if (member is FieldInfo fi) fi.SetValue(c, v);
+            else ((PropertyInfo)member).SetValue(c, v);
+        }
+        // An object may remove itself while its components attach (a second copy of the music, say).
+        foreach (var (go, c, _) in pending) if (!go.IsDestroyed) _world.AttachComponent(go, c);
+        foreach (var (go, c, _) in pending) if (!go.IsDestroyed) CheckAssets(go, c);
     }
 
     private void Create(ObjectDef d, GameObject? parent, List<(ObjectDef, GameObject)> created)

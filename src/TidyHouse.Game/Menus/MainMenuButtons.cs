@@ -1,0 +1,95 @@
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// The main menu's panels and switches: the privacy notice at first launch, the back key with its
+/// rate-us and exit panels, the sound switch, and the links (each behind the grown-ups' question).
+/// </summary>
+public sealed class MainMenuButtons : Component
+{
+    public GameObject? GDPRPanel;
+    public GameObject? RateUs;
+    public GameObject? ExistPanel;
+    public bool ispanel;
+    public string soundon = "menus/sound_on.svg";
+    public string soundoff = "menus/sound_off.svg";
+
+    private Links? _links;
+    private Links LinkConfig => _links ??= Links.Load(World);
+
+    protected override void Start()
+    {
+        if (World.Settings.GetInt("privacy") == 0)
+        {
+            GDPRPanel?.SetActive(true);
+            ispanel = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!World.Input.BackWentUp) return;
+        var gate = World.AllObjects.FirstOrDefault(g => g.name == "ParentGate")?.GetComponent<ParentalGate>();
+        if (gate is { IsOpen: true }) { gate.Close(); return; }
+        if (ispanel) { ClosePanel(); return; }
+        ispanel = true;
+        (World.Settings.GetInt("rateus") != 0 ? ExistPanel : RateUs)?.SetActive(true);
+    }
+
+    public void ClosePanel()
+    {
+        RateUs?.SetActive(false);
+        ExistPanel?.SetActive(false);
+        ispanel = false;
+    }
+
+    public void SoundHandle(int number)
+    {
+        var button = World.Find("sound-ON");
+        var touch = button?.GetComponent<TouchButton>();
+        var picture = button?.GetComponent<SpriteRenderer>();
+        switch (number)
+        {
+            case 2:
+                if (picture != null) picture.sprite = soundon;
+                if (touch != null) touch.ObjectNumber = 1;
+                World.Audio.ListenerVolume = 1;
+                break;
+            case 1:
+                if (picture != null) picture.sprite = soundoff;
+                if (touch != null) touch.ObjectNumber = 2;
+                World.Audio.ListenerVolume = 0;
+                break;
+        }
+    }
+
+    public void ExitApplication() => World.Application.Quit();
+
+    public void RateUsPanelOpen() => RateUs?.SetActive(true);
+
+    public void CloseGDPRPanel()
+    {
+        World.Settings.SetInt("privacy", 1);
+        GDPRPanel?.SetActive(false);
+    }
+
+    public void MoreGames() => ParentalGate.Ask(World, "the more-games page", () => Open(LinkConfig.MoreGames));
+
+    public void RateUsLink() => ParentalGate.Ask(World, "the store page", () =>
+    {
+        if (Open(LinkConfig.StorePage)) World.Settings.SetInt("rateus", 1);
+    });
+
+    public void PrivacyPolicyLink() => ParentalGate.Ask(World, "the privacy policy", () => Open(LinkConfig.PrivacyPolicy));
+
+    private bool Open(string url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Log.Error("a menu link has no address in config/links.txt");
+            return false;
+        }
+        return World.Application.OpenURL(url);
+    }
+}

@@ -1,0 +1,34 @@
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>The rate-us prompt of the main menu: shown at the third start of its scene in a run, then every second one, until rated.</summary>
+public sealed class more_game : Component
+{
+    public static int counter = 1;
+
+    public GameObject? RateusObj;
+
+    protected override void Start()
+    {
+        if (World.Settings.GetInt("rateus") != 0) return;
+        counter++;
+        Log.Info("count rate");
+        if (counter % 4 != 0) return;
+        counter = 2;
+        Log.Info("show rate");
+        RateusObj?.SetActive(true);
+    }
+
+    public void OnclickRateus() => ParentalGate.Ask(World, "the store page", () =>
+    {
+        var url = Links.Load(World).StorePage;
+        if (url.Length > 0 && World.Application.OpenURL(url))
+        {
+            World.Settings.SetInt("rateus", 1);
+            RateusObj?.SetActive(false);
+        }
+    });
+
+    public void OnClickLater() => RateusObj?.SetActive(false);
+}
