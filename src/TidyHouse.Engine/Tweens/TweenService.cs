@@ -318,8 +318,9 @@ public sealed class TweenService
             case TweenKind.Scale:
             case TweenKind.Rotate:
             {
-                var f = exact ? p : Ease.Evaluate(t.Args.easetype, p);
-                Write(t, t.Start + (t.End - t.Start) * f);
+                // The end of a pass lands exactly on its value, not on start + (end - start) * 1.
+                if (exact) { Write(t, p >= 1f ? t.End : t.Start); break; }
+                Write(t, t.Start + (t.End - t.Start) * Ease.Evaluate(t.Args.easetype, p));
                 break;
             }
             case TweenKind.Jump:
