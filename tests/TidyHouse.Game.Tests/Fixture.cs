@@ -15,7 +15,7 @@ public sealed class Fixture : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "scenes"));
         File.WriteAllText(Path.Combine(Root, "scenes", "scenes.yaml"), "scenes:\n" + string.Concat(scenes.Select(s => $"  - {s.name}\n")));
         foreach (var (n, y) in scenes) File.WriteAllText(Path.Combine(Root, "scenes", n + ".yaml"), y);
-        World = new World(new WorldOptions { AssetsRoot = Root, Input = Input, Seed = 5, ComponentAssemblies = [typeof(GameInfo).Assembly] });
+        World = new World(new WorldOptions { AssetsRoot = Root, Input = Input, Seed = 5, ComponentAssemblies = [typeof(GameInfo).Assembly, typeof(Fixture).Assembly] });
         Assert.True(World.LoadSceneNow(firstScene), string.Join("\n", World.Log.Texts));
     }
 
