@@ -1,0 +1,52 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+[Collection("game")]
+public class MonkeyTests
+{
+    public static IEnumerable<object[]> Scenes()
+    {
+        var list = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "scenes.yaml"))
+            .Select(l => l.Trim()).Where(l => l.StartsWith("- ")).Select(l => l[2..].Trim());
+        return list.Select(s => new object[] { s });
+    }
+
+    /// <summary>A toddler mashing the screen: random taps, long holds, wild drags and the back key, seeded so a failure repeats.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Random_pointer_and_back_key_never_throw_log_an_error_or_leave_anything_stuck(string scene)
+    {
+        BgSoundController.Forget();
+        for (var seed = 1; seed <= 3; seed++)
+        {
+            using var p = new Play(scene, seed);
+            var r = new Random(seed * 7919);
+            var held = false;
+            var pos = new Vector2(640, 360);
+            for (var frame = 0; frame < 2400; frame++)
+            {
+                switch (r.Next(100))
+                {
+                    case < 6: pos = new Vector2(r.Next(0, 1280), r.Next(0, 720)); p.Input.Press(pos); held = true; break;
+                    case < 12: p.Input.Release(); held = false; break;
+                    case < 40 when held:
+                        pos = Vector2.Clamp(pos + new Vector2(r.Next(-60, 61), r.Next(-60, 61)), Vector2.Zero, new Vector2(1279, 719));
+                        p.Input.MoveTo(pos);
+                        break;
+                    case 99: p.Input.BackKey(true); break;
+                    case 98: p.Input.BackKey(false); break;
+                }
+                p.Frames(1);
+            }
+            p.Input.Release();
+            p.Input.BackKey(false);
+            p.Wait(1);
+            Assert.Null(p.World.Input.PressedObject);
+            Assert.All(p.World.FindObjectsOfType<TouchButton>(), b => Assert.False(b.buttonDown, $"{b.name} in {p.World.SceneName} stayed pressed"));
+            Assert.All(p.World.FindObjectsOfType<dg>(), d => Assert.NotEqual(50, d.GetComponent<SpriteRenderer>()?.sortingOrder));
+            Assert.Empty(p.Errors);
+        }
+    }
+}
