@@ -2,8 +2,11 @@ using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
 
-/// <summary>An end panel: the "next" arrow bounces in with particles and two sounds, then keeps drawing the eye.</summary>
-public sealed class NewClass : Component
+/// <summary>
+/// An end panel: the "next" arrow bounces in with particles and two sounds, then keeps drawing the eye.
+/// These panels have no following scene of their own: the arrow leads to the main menu.
+/// </summary>
+public abstract class EndPanelController : Component
 {
     public void endscene()
     {
@@ -14,30 +17,20 @@ public sealed class NewClass : Component
 
     public void NextEffect() => World.Find("next")?.AddComponent<rightarrow>();
 
-    /// <summary>These panels have no following scene of their own: the arrow leads to the main menu.</summary>
     public void OnClickNext() => World.LoadScene("MainMenu");
 }
 
-/// <summary>As <see cref="NewClass"/>, and the eye ball it sits on swings back and forth for as long as the scene lasts.</summary>
-public sealed class eyeballmovement : Component
+/// <summary>The plain end panel.</summary>
+public sealed class NewClass : EndPanelController;
+
+/// <summary>The end panel whose eye ball swings back and forth for as long as the scene lasts.</summary>
+public sealed class eyeballmovement : EndPanelController
 {
     protected override void Start()
     {
         var x = World.Random.Range(-0.108f, -0.035f);
         Tweens.MoveTo(gameObject, new TweenArgs { x = x, y = -1.441f, time = 0.8f, easetype = EaseType.easeInSine, looptype = LoopType.pingPong });
     }
-
-    public void endscene()
-    {
-        EndPanel.BringNextArrow(this, nameof(NextEffect));
-        SceneObjects.PlayParticles(World, "subpar");
-        EndPanel.PlayEndSounds(World);
-    }
-
-    public void NextEffect() => World.Find("next")?.AddComponent<rightarrow>();
-
-    /// <summary>The interlude leads on to the main menu.</summary>
-    public void OnClickNext() => World.LoadScene("MainMenu");
 }
 
 /// <summary>A quieter end panel: the arrow and the sounds, no particles, no lasting effect.</summary>

@@ -110,93 +110,46 @@ public sealed class CollisionHandler : Component
                 break;
             case 3:
                 Log.Info("Spider3Cleancomplete");
-                RoomProcedures.RetireTool(World, spider, "ind2", transform.parent?.gameObject, "SpiderWorkingComplete");
-                WorkingScene.instance?.SpiderbrushOut();
-                RoomProcedures.TaskCompleteFeedback(World);
+                RoomProcedures.Finish(World, spider, new TaskEnd("ind2", transform.parent?.gameObject, "SpiderWorkingComplete", () => WorkingScene.instance?.SpiderbrushOut()));
                 break;
         }
     }
 
+    private static readonly DirtStage[] DustStages =
+    [
+        new("Dust1Cleancomplete", "ind", -0.74f, 2.95f, "Dust2", SetFlag: gm => gm.dust1 = true),
+        new("Dust2Cleancomplete", "ind2", 2.07f, 1.91f, "Dust3", ShowHint: true, HideHint: "ind", SetFlag: gm => gm.dust2 = true),
+    ];
+
+    private static readonly DirtStage[] StainStages =
+    [
+        new("Dust1Cleancomplete", "ind3", -0.04f, 0.17f, "Blackwater2"),
+        new("Dust2Cleancomplete", "ind3", 1.89f, 0.17f, "Blackwater3"),
+    ];
+
+    private static readonly DirtStage[] WaterStages =
+    [
+        new("Dust1Cleancomplete", "ind3", -4.45f, -0.56f, "Water1"),
+    ];
+
     private void Dust(GameObject patch)
     {
         Log.Info("StayTrigger wid :: " + patch.name);
-        if (!RoomProcedures.FadeOrCount(World, patch)) return;
-        Log.Info("dustClean");
-        var before = dustCountr++;
-        var gm = GameManager.Instance;
-        switch (before)
-        {
-            case 0:
-                Log.Info("Dust1Cleancomplete");
-                gm.dust1 = true;
-                SceneObjects.Place(World, "ind", -0.74f, 2.95f);
-                SceneObjects.SwitchHitArea(patch, false);
-                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Dust2"), true);
-                break;
-            case 1:
-                Log.Info("Dust2Cleancomplete");
-                gm.dust2 = true;
-                SceneObjects.Place(World, "ind2", 2.07f, 1.91f);
-                SceneObjects.Show(World, "ind2", true);
-                SceneObjects.Show(World, "ind", false);
-                SceneObjects.SwitchHitArea(patch, false);
-                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Dust3"), true);
-                break;
-            case 2:
-                RoomProcedures.RetireTool(World, patch, "ind2", gameObject, "DustWorkingComplete");
-                WorkingScene.instance?.DustClothOut();
-                RoomProcedures.TaskCompleteFeedback(World);
-                break;
-        }
+        RoomProcedures.CleanInOrder(World, patch, ref dustCountr, "dustClean", DustStages,
+            new TaskEnd("ind2", gameObject, "DustWorkingComplete", () => WorkingScene.instance?.DustClothOut()));
     }
 
     private void Stain(GameObject stain)
     {
         Log.Info("StayTrigger wid :: " + stain.name);
-        if (!RoomProcedures.FadeOrCount(World, stain)) return;
-        Log.Info("dustClean");
-        var before = teaCountr++;
-        switch (before)
-        {
-            case 0:
-                Log.Info("Dust1Cleancomplete");
-                SceneObjects.Place(World, "ind3", -0.04f, 0.17f);
-                SceneObjects.SwitchHitArea(stain, false);
-                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Blackwater2"), true);
-                break;
-            case 1:
-                Log.Info("Dust2Cleancomplete");
-                SceneObjects.Place(World, "ind3", 1.89f, 0.17f);
-                SceneObjects.SwitchHitArea(stain, false);
-                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Blackwater3"), true);
-                break;
-            case 2:
-                RoomProcedures.RetireTool(World, stain, "ind3", transform.parent?.gameObject, "teaWorkingComplete");
-                WorkingScene.instance?.TeaToolOut();
-                RoomProcedures.TaskCompleteFeedback(World);
-                break;
-        }
+        RoomProcedures.CleanInOrder(World, stain, ref teaCountr, "dustClean", StainStages,
+            new TaskEnd("ind3", transform.parent?.gameObject, "teaWorkingComplete", () => WorkingScene.instance?.TeaToolOut()));
     }
 
     private void Water(GameObject puddle)
     {
         Log.Info("TriggerEnter wid :: " + puddle.name);
-        if (!RoomProcedures.FadeOrCount(World, puddle)) return;
-        Log.Info("waterClean");
-        var before = waterCountr++;
-        switch (before)
-        {
-            case 0:
-                Log.Info("Dust1Cleancomplete");
-                SceneObjects.Place(World, "ind3", -4.45f, -0.56f);
-                SceneObjects.SwitchHitArea(puddle, false);
-                SceneObjects.SwitchHitArea(SceneObjects.Need(World, "Water1"), true);
-                break;
-            case 1:
-                RoomProcedures.RetireTool(World, puddle, "ind3", transform.parent?.gameObject, "WaterWorkingComplete");
-                WorkingScene.instance?.WaiperToolOut();
-                RoomProcedures.TaskCompleteFeedback(World);
-                break;
-        }
+        RoomProcedures.CleanInOrder(World, puddle, ref waterCountr, "waterClean", WaterStages,
+            new TaskEnd("ind3", transform.parent?.gameObject, "WaterWorkingComplete", () => WorkingScene.instance?.WaiperToolOut()));
     }
 }
