@@ -143,8 +143,10 @@ public class TouchButtonTests
         f.Frames(4);
         f.MoveTo(4, 2);
         f.Frames(4);
+        Assert.Equal(1f, f.Obj("button").transform.localScale.X, 3);     // off: back to its own size
         f.MoveTo(0.5f, 0.5f);                                   // back on: the down look again, no second Down
         f.Frames(4);
+        Assert.Equal(1.1f, f.Obj("button").transform.localScale.X, 3);   // and grown again
         f.Release();
         f.Frames(4);
         Assert.Equal(new[] { "Down()", "Down()", "Up()" }, ButtonTarget.Calls);
