@@ -47,7 +47,16 @@ if (assets == null)
     return 2;
 }
 
-RaylibHost? host = cli.Headless ? null : new RaylibHost(options, log);
+RaylibHost? host = null;
+if (!cli.Headless)
+{
+    try { host = new RaylibHost(options, log, assets); }
+    catch (InvalidOperationException e)
+    {
+        log.Error($"{e.Message}; run the game on a desktop, under xvfb-run, or with --headless");
+        return 3;
+    }
+}
 var world = new World(new WorldOptions
 {
     AssetsRoot = assets,

@@ -26,6 +26,14 @@ public sealed class Log : IDisposable
         _file = new StreamWriter(path, append: false) { AutoFlush = true };
     }
 
+    private readonly HashSet<string> _once = new(StringComparer.Ordinal);
+
+    /// <summary>Writes an error only the first time its key is seen: a missing file is named once, whoever finds it.</summary>
+    public void ErrorOnce(string key, string text)
+    {
+        if (_once.Add(key)) Error(text);
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);

@@ -21,7 +21,6 @@ public sealed class SceneLoader
 {
     private readonly World _world;
     private List<string>? _sceneList;
-    private readonly HashSet<string> _reportedMissing = new();
 
     internal SceneLoader(World world) { _world = world; }
 
@@ -466,7 +465,7 @@ public sealed class SceneLoader
     {
         if (string.IsNullOrEmpty(file)) return;
         var rel = folder + "/" + file;
-        if (File.Exists(Path.Combine(_world.AssetsRoot, folder, file)) || !_reportedMissing.Add(rel)) return;
-        _world.Log.Error($"missing asset {rel} (used by '{go.name}' in scene {_world.SceneNameLoading})");
+        if (File.Exists(Path.Combine(_world.AssetsRoot, folder, file))) return;
+        _world.Log.ErrorOnce("missing asset " + rel, $"missing asset {rel} (used by '{go.name}' in scene {_world.SceneNameLoading})");
     }
 }

@@ -1,0 +1,192 @@
+using Raylib_cs;
+using TidyHouse.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace TidyHouse.Backends.Raylib;
+
+/// <summary>
+/// Sound through the audio device: short clips are loaded once and each source plays its own
+/// alias of them (so two pops can overlap), music streams from disk and is fed every frame.
+/// Without a device the game runs silently but still keeps time, so "is it still playing?"
+/// answers as it would with sound. A clip that is missing or cannot be read is reported once.
+/// </summary>
+internal sealed class RaylibAudio : IAudio, IDisposable
+{
+    private sealed class Voice
+    {
+        public string Clip = "";
+        public bool IsMusic, Loop;
+        public float Volume;
+        public Sound Alias;
+        public Music Music;
+    }
+
+    private readonly string _audioDir;
+    private readonly Log _log;
+    private readonly bool _device;
+    private readonly HeadlessAudio? _silent;
+    private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Voice> _voices = new();
+    private readonly Stack<Voice> _spare = new();
+    private float _volume = 1f;
+
+    public RaylibAudio(string assetsRoot, Log log)
+    {
+        _audioDir = Path.Combine(assetsRoot, "audio");
+        _log = log;
+        RL.InitAudioDevice();
+        _device = RL.IsAudioDeviceReady();
+        if (!_device)
+        {
+            _log.Warning("no audio device: the game runs silently");
+            _silent = new HeadlessAudio(assetsRoot);
+        }
+    }
+
+    public float ListenerVolume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            if (_silent != null) _silent.ListenerVolume = _volume;
+            else RL.SetMasterVolume(_volume);
+        }
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (_silent != null) { _silent.Play(source); return; }
+        if (string.IsNullOrEmpty(source.clip)) return;
+
+        if (_voices.TryGetValue(source, out var v))
+        {
+            // Playing the same clip again restarts it on the alias it already has.
+            if (!v.IsMusic && !source.stream && v.Clip == source.clip)
+            {
+                v.Loop = source.loop;
+                v.Volume = source.volume;
+                RL.StopSound(v.Alias);
+                RL.SetSoundVolume(v.Alias, Math.Clamp(v.Volume, 0f, 1f));
+                RL.PlaySound(v.Alias);
+                return;
+            }
+            Release(source, v);
+        }
+
+        var path = Path.Combine(_audioDir, source.clip);
+        if (!File.Exists(path))
+        {
+            Report(source.clip, "the file is missing");
+            return;
+        }
+        v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+        v.Clip = source.clip;
+        v.Loop = source.loop;
+        v.Volume = source.volume;
+        v.IsMusic = source.stream;
+        if (source.stream)
+        {
+            var music = RL.LoadMusicStream(path);
+            if (!RL.IsMusicValid(music))
+            {
+                Report(source.clip, "it could not be opened as music");
+                _spare.Push(v);
+                return;
+            }
+            music.Looping = source.loop;
+            v.Music = music;
+            RL.SetMusicVolume(music, Math.Clamp(v.Volume, 0f, 1f));
+            RL.PlayMusicStream(music);
+        }
+        else
+        {
+            if (!_clips.TryGetValue(source.clip, out var sound))
+            {
+                sound = RL.LoadSound(path);
+                if (!RL.IsSoundValid(sound))
+                {
+                    Report(source.clip, "it could not be read as a sound");
+                    _spare.Push(v);
+                    return;
+                }
+                _clips[source.clip] = sound;
+            }
+            v.Alias = RL.LoadSoundAlias(sound);
+            RL.SetSoundVolume(v.Alias, Math.Clamp(v.Volume, 0f, 1f));
+            RL.PlaySound(v.Alias);
+        }
+        _voices[source] = v;
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_silent != null) { _silent.Stop(source); return; }
+        if (_voices.TryGetValue(source, out var v)) Release(source, v);
+    }
+
+    public bool IsPlaying(AudioSource source)
+    {
+        if (_silent != null) return _silent.IsPlaying(source);
+        if (!_voices.TryGetValue(source, out var v)) return false;
+        return v.IsMusic ? RL.IsMusicStreamPlaying(v.Music) : v.Loop || RL.IsSoundPlaying(v.Alias);
+    }
+
+    public void Update(float realDelta)
+    {
+        if (_silent != null) { _silent.Update(realDelta); return; }
+        foreach (var (source, v) in _voices)
+        {
+            var volume = source.volume;
+            if (v.IsMusic)
+            {
+                RL.UpdateMusicStream(v.Music);
+                if (volume != v.Volume) { v.Volume = volume; RL.SetMusicVolume(v.Music, Math.Clamp(volume, 0f, 1f)); }
+            }
+            else
+            {
+                if (volume != v.Volume) { v.Volume = volume; RL.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f)); }
+                // Clips have no loop of their own: a looping one starts over when it ends.
+                if (v.Loop && !RL.IsSoundPlaying(v.Alias)) RL.PlaySound(v.Alias);
+            }
+        }
+    }
+
+    private void Release(AudioSource source, Voice v)
+    {
+        if (v.IsMusic)
+        {
+            RL.StopMusicStream(v.Music);
+            RL.UnloadMusicStream(v.Music);
+        }
+        else
+        {
+            RL.StopSound(v.Alias);
+            RL.UnloadSoundAlias(v.Alias);
+        }
+        v.Alias = default;
+        v.Music = default;
+        _voices.Remove(source);
+        _spare.Push(v);
+    }
+
+    private void Report(string clip, string what)
+    {
+        if (_reported.Add(clip)) _log.Error($"sound audio/{clip}: {what}; it plays nothing");
+    }
+
+    public void Dispose()
+    {
+        if (_silent != null) return;
+        foreach (var (source, v) in _voices)
+        {
+            if (v.IsMusic) { RL.StopMusicStream(v.Music); RL.UnloadMusicStream(v.Music); }
+            else { RL.StopSound(v.Alias); RL.UnloadSoundAlias(v.Alias); }
+        }
+        _voices.Clear();
+        foreach (var s in _clips.Values) RL.UnloadSound(s);
+        _clips.Clear();
+        RL.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Raylib_cs;
+using TidyHouse.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace TidyHouse.Backends.Raylib;
+
+/// <summary>
+/// The one pointer the game knows: the left mouse button, or the first finger on a touch screen
+/// (a second finger is ignored, as a small child's palm often rests on the screen), mapped
+/// through the letterbox onto the logical screen. Escape and Backspace are the back key.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    /// <summary>The letterbox of the frame being run; the host sets it before each step.</summary>
+    public Letterbox Box { get; set; } = Letterbox.Fit(1280, 720, 1280, 720);
+
+    public InputState Read()
+    {
+        var held = RL.IsMouseButtonDown(MouseButton.Left);
+        var at = RL.GetMousePosition();
+        if (!held && RL.GetTouchPointCount() > 0)
+        {
+            at = RL.GetTouchPosition(0);
+            held = true;
+        }
+        return new InputState
+        {
+            Pointer = Box.ToLogical(at),
+            PointerHeld = held,
+            BackHeld = RL.IsKeyDown(KeyboardKey.Escape) || RL.IsKeyDown(KeyboardKey.Backspace),
+        };
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using TidyHouse.Engine;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace TidyHouse.Backends.Raylib;
+
+/// <summary>
+/// Draws the world's draw list into the window, letterboxed: the camera's background, every
+/// picture, text and particle back to front, then the bars. Colours are blended premultiplied,
+/// which keeps the soft edges of the SVG art free of dark fringes when pictures are scaled.
+/// The frame path reuses its lists and arrays and allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The bars beside the picture: a soft dark blue that does not pull the eye.</summary>
+    public static readonly RlColor BarColor = new(30, 34, 48, 255);
+
+    /// <summary>What a scene without a camera shows behind its pictures: the camera's own default sky.</summary>
+    private static readonly Engine.Color DefaultBackground = new(0.55f, 0.78f, 0.95f, 1f);
+
+    private readonly List<DrawItem> _items = new(512);
+    private readonly QuadVertex[] _vertices = new QuadVertex[QuadGeometry.MaxVertices];
+    private readonly SpriteCache _sprites;
+    private readonly TextDrawer _text;
+    private readonly List<SpriteRenderer> _spriteScratch = new();
+    private readonly List<Engine.Image> _imageScratch = new();
+    private readonly List<ParticleSystem> _particleScratch = new();
+    private readonly List<KitSprite> _kitScratch = new();
+    private readonly List<SpriteAnimator> _animScratch = new();
+    private string? _preparedScene;
+
+    public SceneRenderer(string assetsRoot, Log log)
+    {
+        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"), log);
+        _text = new TextDrawer(Path.Combine(assetsRoot, "fonts", "Andika-Bold.ttf"), log);
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
+    {
+        if (!ReferenceEquals(_preparedScene, world.SceneName)) PrepareScene(world);
+
+        var cam = Camera.Main(world);
+        var size = cam?.orthographicSize ?? 2.9f;
+        var pos = cam != null ? cam.transform.position : Vector3.Zero;
+        var bg = cam?.backgroundColor ?? DefaultBackground;
+        var view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), size, box);
+        var ppu = view.M11;
+
+        RL.ClearBackground(BarColor);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Mirrored objects (a negative scale) turn their quads over; both faces must show.
+        Rlgl.DisableBackfaceCulling();
+        var px = (int)box.X;
+        var py = (int)box.Y;
+        var pw = (int)MathF.Round(box.Width);
+        var ph = (int)MathF.Round(box.Height);
+        RL.DrawRectangle(px, py, pw, ph, Opaque(bg));
+
+        world.Rendering.BuildDrawList(_items);
+        var items = CollectionsMarshal.AsSpan(_items);
+        var clipping = false;
+        var clip = default(PixelRect);
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Clipped)
+            {
+                var r = WorldView.ClipRect(item.ClipMin, item.ClipMax, view, box);
+                if (r.IsEmpty) continue; // wholly outside its mask: nothing shows
+                if (!clipping || r != clip)
+                {
+                    if (clipping) RL.EndScissorMode();
+                    RL.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                    clipping = true;
+                    clip = r;
+                }
+            }
+            else if (clipping)
+            {
+                RL.EndScissorMode();
+                clipping = false;
+            }
+
+            var tint = Premultiplied(item.Color);
+            if (item.Kind == DrawKind.Text) _text.Draw(item, view, ppu, tint);
+            else DrawPicture(item, view, ppu, tint);
+        }
+        if (clipping) RL.EndScissorMode();
+
+        // Bars last, over anything that reaches past the picture's edge.
+        if (px > 0) RL.DrawRectangle(0, 0, px, windowHeight, BarColor);
+        if (px + pw < windowWidth) RL.DrawRectangle(px + pw, 0, windowWidth - (px + pw), windowHeight, BarColor);
+        if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
+        if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
+        RL.EndBlendMode();
+    }
+
+    private void DrawPicture(in DrawItem item, in Matrix3x2 view, float ppu, RlColor tint)
+    {
+        var n = QuadGeometry.Build(item, view, _vertices);
+        if (n == 0) return;
+        var repeat = item.TextureOffset != Vector2.Zero;
+        var tex = _sprites.Get(item.Asset, WorldView.QuadPixels(item.Transform, ppu), repeat);
+        Rlgl.CheckRenderBatchLimit(n);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var v = ref _vertices[i];
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Reads every picture a newly loaded scene names, shown or not yet, so the first frames do not stall on parsing.</summary>
+    private void PrepareScene(World world)
+    {
+        _preparedScene = world.SceneName;
+        foreach (var go in world.AllObjects)
+        {
+            go.GetComponents(_spriteScratch);
+            foreach (var s in _spriteScratch) _sprites.Prepare(s.sprite);
+            go.GetComponents(_imageScratch);
+            foreach (var s in _imageScratch) _sprites.Prepare(s.sprite);
+            go.GetComponents(_particleScratch);
+            foreach (var s in _particleScratch) _sprites.Prepare(s.EffectiveSprite);
+            go.GetComponents(_kitScratch);
+            foreach (var k in _kitScratch) foreach (var f in k.collection) _sprites.Prepare(f);
+            go.GetComponents(_animScratch);
+            foreach (var a in _animScratch) foreach (var f in a.frames) _sprites.Prepare(f);
+            _spriteScratch.Clear(); _imageScratch.Clear(); _particleScratch.Clear(); _kitScratch.Clear(); _animScratch.Clear();
+        }
+    }
+
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private static RlColor Premultiplied(Engine.Color c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new RlColor(Byte(c.r * a), Byte(c.g * a), Byte(c.b * a), Byte(a));
+    }
+
+    private static RlColor Opaque(Engine.Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), (byte)255);
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _sprites.Dispose();
+    }
+}

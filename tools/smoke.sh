@@ -1,0 +1,80 @@
+#!/usr/bin/env bash
+# The window smoke test. Every scene of the scene list opens in a real window on a virtual
+# display, runs 90 frames and saves its last frame; the frame must show a drawn scene (not one
+# flat colour), the program must exit cleanly and its log must hold no error line. Then every
+# scene runs the same frames headless, which must exit cleanly too.
+#
+#   tools/smoke.sh            # from anywhere; results in out/smoke/ (NAME.png, NAME.log, ...)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+out=out/smoke
+rm -rf "$out"
+mkdir -p "$out"
+
+echo "smoke: building the game and the frame checker"
+dotnet build src/TidyHouse -c Release -nologo -v q >"$out/build.txt" 2>&1 || { cat "$out/build.txt"; echo "smoke: the build failed"; exit 1; }
+dotnet build tools/PngCheck -c Release -nologo -v q >>"$out/build.txt" 2>&1 || { cat "$out/build.txt"; echo "smoke: the frame checker did not build"; exit 1; }
+game=src/TidyHouse/bin/Release/net10.0/TidyHouse.dll
+check=tools/PngCheck/bin/Release/net10.0/PngCheck.dll
+
+# The names under "scenes:" in the scene list, in order, without comments.
+mapfile -t scenes < <(awk '
+  /^scenes:/ { inlist = 1; next }
+  inlist && /^[^[:space:]#-]/ { inlist = 0 }
+  inlist && /^[[:space:]]*-[[:space:]]*[^[:space:]#]/ {
+    sub(/^[[:space:]]*-[[:space:]]*/, ""); sub(/[[:space:]]*(#.*)?$/, ""); print
+  }' assets/scenes/scenes.yaml)
+if [ "${#scenes[@]}" -eq 0 ]; then
+  echo "smoke: assets/scenes/scenes.yaml lists no scenes"
+  echo "smoke: 0 passed, 1 failed"
+  exit 1
+fi
+
+# The first error line of a log, if any.
+first_error() { grep -m1 '^error:' "$1" 2>/dev/null || true; }
+
+passed=0
+failed=0
+for scene in "${scenes[@]}"; do
+  problems=()
+
+  set +e
+  timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet "$game" --scene "$scene" --frames 90 --fixed-step --mute \
+    --screenshot "$out/$scene.png" --log "$out/$scene.log" >"$out/$scene.out" 2>&1
+  rc=$?
+  set -e
+  if [ "$rc" -ne 0 ]; then
+    problems+=("window run exited with $rc")
+  elif [ ! -s "$out/$scene.png" ]; then
+    problems+=("no screenshot")
+  elif ! verdict=$(dotnet "$check" "$out/$scene.png"); then
+    problems+=("screenshot ${verdict#*: }")
+  fi
+  err=$(first_error "$out/$scene.log")
+  [ -z "$err" ] || problems+=("window log: $err")
+
+  set +e
+  timeout 180 dotnet "$game" --headless --scene "$scene" --frames 90 --fixed-step \
+    --log "$out/$scene.headless.log" >"$out/$scene.headless.out" 2>&1
+  rc=$?
+  set -e
+  [ "$rc" -eq 0 ] || problems+=("headless run exited with $rc")
+  err=$(first_error "$out/$scene.headless.log")
+  [ -z "$err" ] || problems+=("headless log: $err")
+
+  if [ "${#problems[@]}" -eq 0 ]; then
+    passed=$((passed + 1))
+    echo "smoke: $scene ok"
+  else
+    failed=$((failed + 1))
+    msg=$(printf '%s; ' "${problems[@]}")
+    echo "smoke: $scene FAILED: ${msg%; }"
+    # The program's own words on what went wrong, if it said anything.
+    tail -n 5 "$out/$scene.out" 2>/dev/null | sed 's/^/    /' || true
+  fi
+done
+
+echo "smoke: $passed passed, $failed failed"
+[ "$failed" -eq 0 ]
