@@ -54,22 +54,26 @@ public sealed class RaylibHost : IDisposable
         while (!RL.WindowShouldClose())
         {
             if (Options.Frames > 0 && frames >= Options.Frames) break;
-            if (FullScreenKeyPressed()) _application.fullScreen = !_application.fullScreen;
-
-            var delta = Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime();
-            _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
-            _input.Box = _box;
-            world.Step(delta);
-            world.Audio.Update(delta);
-
-            RL.BeginDrawing();
-            _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
-            RL.EndDrawing();
+            RunFrame(world, Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime());
             frames++;
             if (world.Application.QuitRequested) break;
         }
         if (Options.ScreenshotPath != null) SaveScreenshot(world, Options.ScreenshotPath);
         return 0;
+    }
+
+    /// <summary>One frame: the keys the window handles itself, the world's frame, then the picture.</summary>
+    public void RunFrame(World world, float delta)
+    {
+        if (FullScreenKeyPressed()) _application.fullScreen = !_application.fullScreen;
+        _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
+        _input.Box = _box;
+        world.Step(delta);
+        world.Audio.Update(delta);
+
+        RL.BeginDrawing();
+        _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.EndDrawing();
     }
 
     private static bool FullScreenKeyPressed() =>
@@ -78,7 +82,7 @@ public sealed class RaylibHost : IDisposable
             && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
 
     /// <summary>Draws the last frame once more and saves the whole window, bars included, as a PNG.</summary>
-    private void SaveScreenshot(World world, string path)
+    public void SaveScreenshot(World world, string path)
     {
         var full = Path.GetFullPath(path);
         try

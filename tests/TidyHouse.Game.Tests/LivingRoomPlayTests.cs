@@ -9,23 +9,12 @@ public class LivingRoomPlayTests
     private static readonly Vector2 Basket = new(-3.56f, -1.33f);
     private static readonly Vector2 Bin = new(-3.55f, -1.3f);
 
-    /// <summary>Rubs a held tool over a spot: in, out, as many times as asked.</summary>
-    private static void Rub(Play p, Vector2 onTarget, int times)
-    {
-        var away = onTarget + new Vector2(0, onTarget.Y > 0 ? -1.3f : 1.3f);
-        for (var i = 0; i < times; i++)
-        {
-            p.DragTo(onTarget, 6);
-            p.DragTo(away, 6);
-        }
-    }
-
     private static void CleanWith(Play p, string tool, Vector2 grip, IEnumerable<(string dirt, Vector2 offset)> pieces)
     {
         var t = p.Obj(tool);
         p.Press(Play.Xy(t));
         foreach (var (dirt, offset) in pieces)
-            Rub(p, Play.Xy(p.World.Find(dirt) ?? throw new InvalidOperationException(dirt)) + offset - grip, 6);
+            p.Finger.Rub(Play.Xy(p.World.Find(dirt) ?? throw new InvalidOperationException(dirt)) + offset - grip, 6);
         p.Release();
     }
 

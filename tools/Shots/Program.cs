@@ -1,0 +1,154 @@
+// Plays the game in a real window with a scripted child and saves screenshots at the moments
+// worth looking at: the living room at the start, with each tool in use, and at the end; and
+// every menu scene on the way from the splash to the room selection.
+//
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|menus]
+using System.Numerics;
+using TidyHouse.Backends.Raylib;
+using TidyHouse.Engine;
+using TidyHouse.Game;
+
+var outDir = args.Length > 0 ? args[0] : "out/shots";
+var which = args.Length > 1 ? args[1] : "all";
+Directory.CreateDirectory(outDir);
+var assets = FindAssets() ?? throw new InvalidOperationException("no assets folder found above the tool");
+
+if (which is "all" or "living") Living();
+if (which is "all" or "menus") Menus();
+return 0;
+
+void Living()
+{
+    using var s = new Session(assets, "workingScene", outDir);
+    var f = s.Finger;
+    f.Wait(2.2f);
+    s.Shot("room-1-start");
+    f.Wait(7.5f);
+    var toys = s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+    var basket = new Vector2(-3.56f, -1.33f);
+    for (var i = 0; i < toys.Count; i++)
+    {
+        f.Press(toys[i]);
+        if (i == 0) { f.DragTo(basket + new Vector2(1.6f, 0.2f), 20); s.Shot("room-2-toy-held"); }
+        f.DragTo(basket, 15);
+        f.Release();
+    }
+    f.Wait(0.5f);
+    s.Shot("room-3-toys-in-basket");
+    f.Wait(7.2f);
+    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+    {
+        f.Press(piece);
+        f.Frames(40);
+        f.DragTo(new Vector2(-2.6f, -0.6f), 15);
+        if (piece.name == "banana") s.Shot("room-4-bin-open");
+        f.DragTo(new Vector2(-3.55f, -1.3f), 8);
+        f.Release();
+    }
+    f.Wait(6);
+    Clean(s, "spiderBrush", Vector2.Zero, ["Spider1", "Spider2", "Spider3"], "room-5-spider-brush");
+    f.Wait(3.5f);
+    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "room-6-dust-cloth");
+    f.Wait(4.5f);
+    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "room-7-stain-tool");
+    f.Wait(4.5f);
+    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "room-8-wiper");
+    f.Wait(4.5f);
+    f.Press(s.Obj("sprayBottle"));
+    f.DragTo(new Vector2(0.5f, 1.2f), 50);
+    s.Shot("room-9-spray");
+    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
+    f.Release();
+    f.Wait(10);
+    s.Shot("room-10-end");
+}
+
+void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)
+{
+    var f = s.Finger;
+    f.Press(s.Obj(tool));
+    for (var i = 0; i < dirt.Length; i++)
+    {
+        var at = ScriptedFinger.Xy(s.Obj(dirt[i])) - grip;
+        f.Rub(at, i == 0 ? 2 : 6);
+        if (i == 0)
+        {
+            f.DragTo(at, 6);
+            s.Shot(shot);
+            f.Rub(at, 4);
+        }
+    }
+    f.Release();
+}
+
+void Menus()
+{
+    using var s = new Session(assets, "Splash", outDir, deleteSettings: true);
+    var f = s.Finger;
+    f.Wait(1.2f);
+    s.Shot("menu-1-splash");
+    f.Wait(1.6f);
+    f.Wait(0.8f);
+    s.Shot("menu-2-logo-words");
+    f.Wait(4);
+    s.Shot("menu-3-start-menu");
+    f.Tap(s.Obj("play"));
+    f.Wait(3.2f);
+    s.Shot("menu-4-interlude");
+    f.Tap(s.Obj("next"));
+    f.Wait(2.3f);
+    s.Shot("menu-5-main-menu-privacy");
+    f.Tap(s.Obj("GDPR ok"));
+    s.Shot("menu-6-main-menu");
+    f.Tap(s.Obj("moreGames"));
+    s.Shot("menu-7-grown-ups-question");
+    f.Tap(s.Obj("gate close"));
+    f.Back();
+    f.Back();
+    s.Shot("menu-8-back-key-rate-us");
+    f.Back();
+    f.Tap(s.Obj("play1"));
+    f.Wait(0.5f);
+    s.Shot("menu-9-selection");
+}
+
+static string? FindAssets()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "assets", "scenes", "scenes.yaml"))) return Path.Combine(dir.FullName, "assets");
+    return null;
+}
+
+/// <summary>One window, one world, one scripted finger.</summary>
+sealed class Session : IDisposable
+{
+    private readonly RaylibHost _host;
+    private readonly string _outDir;
+    private readonly string _settingsDir = Path.Combine(Path.GetTempPath(), "tidyhouse-shots-" + Environment.ProcessId);
+    public readonly World World;
+    public readonly ScriptedFinger Finger;
+
+    public Session(string assets, string scene, string outDir, bool deleteSettings = false)
+    {
+        _outDir = outDir;
+        var log = new Log { Capture = false, Verbose = true };
+        _host = new RaylibHost(new HostOptions { Mute = true, FixedStep = true }, log, assets);
+        if (deleteSettings && Directory.Exists(_settingsDir)) Directory.Delete(_settingsDir, true);
+        var input = new ScriptedInput();
+        World = new World(new WorldOptions
+        {
+            AssetsRoot = assets, Log = log, Input = input, Seed = 3,
+            Settings = Settings.AtPath(Path.Combine(_settingsDir, "settings.txt"), log),
+            Application = new HeadlessApplication(),
+            ComponentAssemblies = [typeof(GameInfo).Assembly],
+        });
+        if (!World.LoadSceneNow(scene)) throw new InvalidOperationException("scene " + scene + " did not load");
+        Finger = new ScriptedFinger(World, input, () => _host.RunFrame(World, HostOptions.FixedDelta));
+    }
+
+    public GameObject Obj(string name) => World.Find(name) ?? throw new InvalidOperationException($"no \"{name}\" in {World.SceneName}");
+
+    public void Shot(string name) => _host.SaveScreenshot(World, Path.Combine(_outDir, name + ".png"));
+
+    public void Dispose() => _host.Dispose();
+}
