@@ -78,7 +78,7 @@ public sealed class TouchButton : Component
         buttonDown = true;
         var on = true;
         _defaultScale = transform.localScale;
-        if (targetScale != 1f) yield return Scale(1f, targetScale);
+        if (targetScale != 1f) { BeginScale(1f, targetScale); while (ScaleStep()) yield return null; }
         Play(buttonDownSound);
         ShowSprite(buttonDownSpriteId);
         if (TouchDown.Length > 0) Send(TouchDown);
@@ -91,7 +91,7 @@ public sealed class TouchButton : Component
             var over = World.Physics.RaycastArea(viewCamera!, World.Input.Position, _area, out _);
             if (on && !over)
             {
-                if (targetScale != 1f) yield return Scale(targetScale, 1f);
+                if (targetScale != 1f) { BeginScale(targetScale, 1f); while (ScaleStep()) yield return null; }
                 Play(buttonUpSound);
                 ShowSprite(buttonUpSpriteId);
                 ButtonUpEvent?.Invoke(this);
@@ -99,7 +99,7 @@ public sealed class TouchButton : Component
             }
             else if (!on && over)
             {
-                if (targetScale != 1f) yield return Scale(1f, targetScale);
+                if (targetScale != 1f) { BeginScale(1f, targetScale); while (ScaleStep()) yield return null; }
                 Play(buttonDownSound);
                 ShowSprite(buttonDownSpriteId);
                 ButtonDownEvent?.Invoke(this);
@@ -110,7 +110,7 @@ public sealed class TouchButton : Component
 
         if (on)
         {
-            if (targetScale != 1f) yield return Scale(targetScale, 1f);
+            if (targetScale != 1f) { BeginScale(targetScale, 1f); while (ScaleStep()) yield return null; }
             Play(buttonPressedSound);
             ShowSprite(buttonPressedSpriteId);
             if (targetObject != null && TouchUp.Length > 0) Send(TouchUp);
@@ -125,17 +125,25 @@ public sealed class TouchButton : Component
         buttonDown = false;
     }
 
-    /// <summary>Local scale = default scale times a value going linearly from a to b over scaleTime of real time.</summary>
-    private IEnumerator Scale(float a, float b)
+    // Local scale = default scale times a value going linearly from a to b over scaleTime of real time.
+    // Kept in fields and stepped from the press routine, so a finger sliding on and off the button
+    // makes no new routine each time.
+    private float _scaleFrom, _scaleTo, _scaleStart;
+
+    private void BeginScale(float a, float b)
     {
-        var start = World.Time.realtimeSinceStartup;
-        while (true)
-        {
-            var t = scaleTime <= 0 ? 1f : (World.Time.realtimeSinceStartup - start) / scaleTime;
-            if (t >= 1f) { transform.localScale = _defaultScale * b; yield break; }
-            transform.localScale = _defaultScale * (a + (b - a) * t);
-            yield return null;
-        }
+        _scaleFrom = a;
+        _scaleTo = b;
+        _scaleStart = World.Time.realtimeSinceStartup;
+    }
+
+    /// <summary>Sets this frame's scale; false once the end value is set.</summary>
+    private bool ScaleStep()
+    {
+        var t = scaleTime <= 0 ? 1f : (World.Time.realtimeSinceStartup - _scaleStart) / scaleTime;
+        if (t >= 1f) { transform.localScale = _defaultScale * _scaleTo; return false; }
+        transform.localScale = _defaultScale * (_scaleFrom + (_scaleTo - _scaleFrom) * t);
+        return true;
     }
 
     private void Send(string operation)

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using System.Numerics;
+using TidyHouse.Engine;
+using TidyHouse.Game;
+
+namespace TidyHouse.Bench;
+
+/// <summary>
+/// One scene in a busy steady state, frame after frame, the way the window host runs it: the world's
+/// step, then the draw list. Figures: managed bytes allocated per frame and the engine's time per frame.
+/// </summary>
+public static class FrameBench
+{
+    private const int Repeats = 7;
+
+    public static int Run(string scene)
+    {
+        if (scene != "all")
+        {
+            var r = Measure(scene);
+            Report.Figure("frame_alloc_bytes", r.AllocPerFrame, "B");
+            Report.Figure("frame_engine_ms", r.EngineMs, "ms");
+            return 0;
+        }
+
+        double worstAlloc = 0, worstMs = 0;
+        foreach (var name in BusyScene.SceneList())
+        {
+            var r = Measure(name);
+            Report.Figure($"frame_alloc_bytes[{name}]", r.AllocPerFrame, "B");
+            Report.Figure($"frame_engine_ms[{name}]", r.EngineMs, "ms");
+            worstAlloc = Math.Max(worstAlloc, r.AllocPerFrame);
+            worstMs = Math.Max(worstMs, r.EngineMs);
+        }
+        // The bars hold for every scene, so the summary lines are the worst scene's.
+        Report.Figure("frame_alloc_bytes", worstAlloc, "B");
+        Report.Figure("frame_engine_ms", worstMs, "ms");
+        return 0;
+    }
+
+    private readonly record struct Result(double AllocPerFrame, double EngineMs);
+
+    private static Result Measure(string scene)
+    {
+        var plan = BusyScene.PlanFor(scene);
+        var times = new double[plan.Window];
+
+        // Warm-up: the whole procedure again and again on fresh worlds, until the JIT has settled.
+        var clock = Stopwatch.StartNew();
+        var rounds = 0;
+        while (rounds < 3 || clock.Elapsed.TotalSeconds < 1.5)
+        {
+            new BusyScene(scene, plan).RunWindow(times);
+            rounds++;
+        }
+
+        var allocs = new double[Repeats];
+        var medians = new double[Repeats];
+        var gcs = 0;
+        var logLines = 0;
+        BusyScene? last = null;
+        for (var r = 0; r < Repeats; r++)
+        {
+            var busy = last = new BusyScene(scene, plan);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var gcBefore = GC.CollectionCount(0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            busy.RunWindow(times);
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            gcs += GC.CollectionCount(0) - gcBefore;
+            logLines += busy.LogLinesWritten;
+            if (busy.SceneName != scene) throw new InvalidOperationException($"{scene} left for {busy.SceneName} while measured");
+            allocs[r] = (after - before) / (double)plan.Window;
+            medians[r] = Report.Median(times);
+        }
+        Report.Note($"{scene}: {rounds} warm-up rounds; {Repeats} x {plan.Window} frames measured after {plan.Settle} " +
+                    $"({plan.Why}); {last!.Describe()}; {gcs} gen-0 collections, {logLines} log lines while measuring");
+        return new Result(Report.Median(allocs), Report.Median(medians));
+    }
+}
+
+/// <summary>How long a scene is played before it is measured, for how many frames, and whether a finger is held.</summary>
+public readonly record struct BusyPlan(int Settle, int Window, bool Finger, string Why);
+
+/// <summary>
+/// A scene put where every effect runs at once: its opening played out (about 10 s, so in the living
+/// room the toys are draggable and rocking), every particle effect emitting for ever, and a finger
+/// holding a draggable object (or whatever is in the middle of the screen) and circling with it, so
+/// the pointer is dispatched every frame and the held object's tweens are paused.
+/// </summary>
+public sealed class BusyScene
+{
+    public const float Dt = 1f / 60f;
+    private const int SettleFrames = 600;
+    private const int WindowFrames = 600;
+    private const float Radius = 0.6f;
+    private const int FramesPerCircle = 120;
+
+    private readonly World _world;
+    private readonly ScriptedInput _input = new();
+    private readonly List<DrawItem> _drawList = new(512);
+    private readonly Vector2 _centre;
+    private readonly bool _finger;
+    private int _frame;
+
+    public int LogLinesWritten;
+    /// <summary>Bytes allocated by the steps and by the draw lists of the measured frames, to tell where allocations come from.</summary>
+    public long StepBytes, DrawListBytes;
+
+    public static IReadOnlyList<string> SceneList() => NewWorld(new ScriptedInput()).Scenes.SceneList;
+
+    private static World NewWorld(ScriptedInput input, IApplication? app = null) => new(new WorldOptions
+    {
+        AssetsRoot = Assets.Root(),
+        Input = input,
+        Seed = 42,
+        Settings = Settings.InMemory(new Log()),
+        Application = app,
+        ComponentAssemblies = [typeof(GameInfo).Assembly],
+    });
+
+    /// <summary>
+    /// Most scenes stay until the child leaves them: 10 s to settle, 600 frames measured. A scene that
+    /// moves on by itself (the splash) is measured in the middle of the time it stays. If the
+    /// held finger makes the scene move on (it pressed a button that leads away), it is measured without.
+    /// </summary>
+    public static BusyPlan PlanFor(string scene)
+    {
+        var world = NewWorld(new ScriptedInput());
+        Load(world, scene);
+        var stays = 0;
+        while (stays < SettleFrames + WindowFrames + 2 && world.SceneName == scene) { world.Step(Dt); stays++; }
+
+        BusyPlan plan;
+        if (world.SceneName == scene) plan = new BusyPlan(SettleFrames, WindowFrames, true, "stays");
+        else
+        {
+            var settle = stays / 2;
+            plan = new BusyPlan(settle, Math.Max(1, stays - settle - 2), true, $"moves on by itself after {stays} frames");
+        }
+        var trial = new BusyScene(scene, plan);
+        trial.RunWindow(new double[plan.Window]);
+        if (trial.SceneName != scene) plan = plan with { Finger = false, Why = plan.Why + $"; no finger, which led to {trial.SceneName}" };
+        return plan;
+    }
+
+    private static void Load(World world, string scene)
+    {
+        if (!world.Scenes.Exists(scene)) throw new ArgumentException($"there is no scene \"{scene}\" in the scene list");
+        if (!world.LoadSceneNow(scene)) throw new InvalidOperationException($"scene {scene} did not load:\n" + string.Join("\n", world.Log.Texts));
+    }
+
+    public BusyScene(string scene, BusyPlan plan, IApplication? app = null)
+    {
+        _world = NewWorld(_input, app);
+        _finger = plan.Finger;
+        Load(_world, scene);
+        // The particle streams start with the settling, so their first bursts have faded by the end of it.
+        Step();
+        StreamParticles();
+        for (var i = 1; i < plan.Settle; i++) Step();
+        StreamParticles();
+
+        if (_finger)
+        {
+            var cam = Camera.Main(_world) ?? throw new InvalidOperationException($"scene {scene} has no camera");
+            var held = FirstDraggable();
+            var grab = held != null
+                ? new Vector2(held.transform.position.X, held.transform.position.Y)
+                : new Vector2(cam.transform.position.X, cam.transform.position.Y);
+            _centre = grab - new Vector2(Radius, 0);
+            _input.Press(Screen(grab));
+            Step();
+            if (held != null && _world.Input.PressedObject != held)
+                throw new InvalidOperationException($"the finger did not take hold of {held.name} in {scene}");
+        }
+        foreach (var line in _world.Log.Lines)
+            if (line.Level == LogLevel.Error) throw new InvalidOperationException($"scene {scene}: {line.Text}");
+
+        // From here on the log behaves as in the game (nothing kept in memory); lines are only counted.
+        _world.Log.Capture = false;
+        _world.Log.LineWritten += _ => LogLinesWritten++;
+        _world.Rendering.BuildDrawList(_drawList);
+    }
+
+    /// <summary>Every particle effect that is not emitting emits for ever; a burst-only one gets a stream that keeps about one burst in the air.</summary>
+    private void StreamParticles()
+    {
+        foreach (var ps in _world.FindObjectsOfType<ParticleSystem>())
+        {
+            if (ps.isEmitting && ps.loop) continue;
+            ps.loop = true;
+            if (ps.rate <= 0) ps.rate = Math.Max(1, ps.burst) / Math.Max(0.1f, ps.lifetime);
+            ps.Play();
+        }
+    }
+
+    public string SceneName => _world.SceneName;
+    public World World => _world;
+
+    private GameObject? FirstDraggable()
+    {
+        foreach (var go in _world.AllObjects)
+            if (go.activeInHierarchy && go.GetComponent<dg>() != null) return go;
+        return null;
+    }
+
+    private Vector2 Screen(Vector2 world) => Camera.Main(_world)!.WorldToScreenPoint(new Vector3(world, 0));
+
+    private void Step()
+    {
+        _world.Step(Dt);
+        _world.Audio.Update(Dt);
+    }
+
+    /// <summary>Runs as many frames as <paramref name="times"/> holds, as the host runs them, and keeps each one's milliseconds of step and draw list.</summary>
+    public void RunWindow(double[] times)
+    {
+        for (var f = 0; f < times.Length; f++)
+        {
+            MoveFinger();
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            _world.Step(Dt);
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            _world.Rendering.BuildDrawList(_drawList);
+            var t1 = Stopwatch.GetTimestamp();
+            DrawListBytes += GC.GetAllocatedBytesForCurrentThread() - b1;
+            StepBytes += b1 - b0;
+            _world.Audio.Update(Dt);
+            times[f] = Report.Ms(t1 - t0);
+        }
+    }
+
+    /// <summary>The held finger's next point on its circle (read by the world at its next step).</summary>
+    public void MoveFinger()
+    {
+        if (!_finger) return;
+        var a = ++_frame % FramesPerCircle * (MathF.Tau / FramesPerCircle);
+        _input.MoveTo(Screen(_centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius));
+    }
+
+    public string Describe()
+    {
+        _world.Rendering.BuildDrawList(_drawList);
+        var particles = 0;
+        foreach (var ps in _world.FindObjectsOfType<ParticleSystem>()) particles += ps.ParticleCount;
+        return $"{_drawList.Count} things drawn ({particles} particles), {_world.Tweens.ActiveCount} tweens, " +
+               $"finger {(_finger ? "held on " + (_world.Input.PressedObject?.name ?? "the middle of the screen") : "not used")}; " +
+               $"allocated by the steps {StepBytes} B, by the draw lists {DrawListBytes} B";
+    }
+}

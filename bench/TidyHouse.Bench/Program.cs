@@ -1,0 +1,41 @@
+using TidyHouse.Bench;
+
+const string usage = """
+    usage: TidyHouse.Bench NAME [--scene S]
+      frame  [--scene S|all]   a busy scene's engine time and allocations per frame (default workingScene)
+      tweens                   10,000 running tweens against a plain easing loop; allocations per frame and per start
+      draw   [--scene S]       a busy scene's frame time in the real window beside a bare Raylib loop (needs a display)
+      startup                  the built game's start to its first frame beside a bare Raylib window (needs a display)
+    """;
+
+if (args.Length == 0 || args[0] is "-h" or "--help")
+{
+    Console.WriteLine(usage);
+    return args.Length == 0 ? 2 : 0;
+}
+
+string? scene = null;
+for (var i = 1; i < args.Length; i++)
+{
+    if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
+    else
+    {
+        Console.Error.WriteLine($"unknown option \"{args[i]}\"\n{usage}");
+        return 2;
+    }
+}
+
+return args[0] switch
+{
+    "frame" => FrameBench.Run(scene ?? "workingScene"),
+    "tweens" => TweenBench.Run(),
+    "draw" => DrawBench.Run(scene ?? "workingScene"),
+    "startup" => StartupBench.Run(),
+    _ => Unknown(args[0]),
+};
+
+int Unknown(string name)
+{
+    Console.Error.WriteLine($"no benchmark called \"{name}\"\n{usage}");
+    return 2;
+}
