@@ -26,6 +26,9 @@ public sealed class GameObject
 
     internal IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The animations running on this object, so a new one meets only its own kin.</summary>
+    internal List<Tween>? Tweens;
+
     public bool activeSelf => _activeSelf;
 
     public bool activeInHierarchy

@@ -63,14 +63,14 @@ public sealed class TweenService
     public void RotateFrom(GameObject go, in TweenArgs args) => Launch(go, TweenKind.Rotate, true, args);
 
     /// <summary>Stops the object's move, scale and rotate animations where they are, pending delays included.</summary>
-    public void Pause(GameObject go)
-    {
-        foreach (var t in _active) if (t.Go == go && t.Kind <= TweenKind.Rotate) t.Paused = true;
-    }
+    public void Pause(GameObject go) => SetPaused(go, true);
 
-    public void Resume(GameObject go)
+    public void Resume(GameObject go) => SetPaused(go, false);
+
+    private static void SetPaused(GameObject go, bool paused)
     {
-        foreach (var t in _active) if (t.Go == go && t.Kind <= TweenKind.Rotate) t.Paused = false;
+        if (go.Tweens == null) return;
+        foreach (var t in go.Tweens) if (t.Kind <= TweenKind.Rotate) t.Paused = paused;
     }
 
     // ----- further operations: start at once, no completion -----
@@ -124,7 +124,8 @@ public sealed class TweenService
 
     internal void KillAll(GameObject go)
     {
-        foreach (var t in _active) if (t.Go == go) t.Dead = true;
+        if (go.Tweens == null) return;
+        foreach (var t in go.Tweens) t.Dead = true;
     }
 
     internal void KillScene()
@@ -138,10 +139,12 @@ public sealed class TweenService
     internal void Tick()
     {
         var dt = _world.Time.deltaTime;
-        var count = _active.Count; // animations started by completions wait for the next frame
-        for (var i = 0; i < count; i++)
+        // Animations started by completions wait for the next frame: walk the list as it was.
+        // (If it grows, the old array still holds the same animations at these places.)
+        var active = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_active);
+        for (var i = 0; i < active.Length; i++)
         {
-            var t = _active[i];
+            var t = active[i];
             if (t.Dead) continue;
             if (t.Go.IsDestroyed) { t.Dead = true; continue; }
             if (t.Paused) continue;
@@ -216,13 +219,14 @@ public sealed class TweenService
         t.Begun = t.Paused = t.Dead = t.Backward = t.Repeating = false;
         t.Target = null; t.Elapsed = 0; t.DelayLeft = 0; t.Mask = 7;
         _active.Add(t);
+        (go.Tweens ??= new List<Tween>(4)).Add(t);
         return t;
     }
 
     private void BeginFurther(Tween t, float duration)
     {
         // A new shake, fade or fill of the same thing takes over from the old one.
-        foreach (var o in _active)
+        foreach (var o in t.Go.Tweens!)
             if (o != t && !o.Dead && o.Go == t.Go && o.Kind == t.Kind && o.Target == t.Target) o.Dead = true;
         t.Begun = true;
         t.Duration = Math.Max(0f, duration);
@@ -231,7 +235,7 @@ public sealed class TweenService
     /// <summary>Rule 1, then the start and end values. False when the new animation is dropped.</summary>
     private bool Begin(Tween t)
     {
-        foreach (var o in _active)
+        foreach (var o in t.Go.Tweens!)
         {
             if (o == t || o.Dead || !o.Begun || o.Go != t.Go || o.Kind != t.Kind || o.From != t.From) continue;
             if (o.Args == t.Args) { t.Dead = true; return false; }
@@ -297,10 +301,14 @@ public sealed class TweenService
     /// <summary>Writes only the animated axes: an axis not asked for keeps whatever value it has.</summary>
     private static void Write(Tween t, Vector3 v)
     {
-        var cur = Read(t);
-        if ((t.Mask & 1) != 0) cur.X = v.X;
-        if ((t.Mask & 2) != 0) cur.Y = v.Y;
-        if ((t.Mask & 4) != 0) cur.Z = v.Z;
+        var cur = v;
+        if (t.Mask != 7)
+        {
+            cur = Read(t);
+            if ((t.Mask & 1) != 0) cur.X = v.X;
+            if ((t.Mask & 2) != 0) cur.Y = v.Y;
+            if ((t.Mask & 4) != 0) cur.Z = v.Z;
+        }
         var tr = t.Go.transform;
         switch (t.Kind)
         {
@@ -374,7 +382,12 @@ public sealed class TweenService
         for (var r = 0; r < _active.Count; r++)
         {
             var t = _active[r];
-            if (t.Dead) { t.Go = null!; t.Target = null; t.Args = default; _pool.Push(t); }
+            if (t.Dead)
+            {
+                t.Go.Tweens?.Remove(t);
+                t.Go = null!; t.Target = null; t.Args = default;
+                _pool.Push(t);
+            }
             else _active[w++] = t;
         }
         if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
@@ -384,7 +397,7 @@ public sealed class TweenService
     internal int CountOn(GameObject go, string kind)
     {
         var n = 0;
-        foreach (var t in _active) if (!t.Dead && t.Go == go && t.Kind.ToString() == kind) n++;
+        if (go.Tweens != null) foreach (var t in go.Tweens) if (!t.Dead && t.Kind.ToString() == kind) n++;
         return n;
     }
 }
