@@ -27,7 +27,20 @@ public static class BinMouth
         w.Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = completionTarget, oncomplete = "" });
     }
 
-    public static TweenArgs Local(float x, float y, float time, float delay, EaseType ease, GameObject target) => new()
+    /// <summary>The bin eats a piece: it shrinks, and the mouth closes after it.</summary>
+    public static void Eat(World w, GameObject piece, GameObject bin)
+    {
+        w.Tweens.ScaleTo(piece, new TweenArgs { x = 0.2f, y = 0.2f, delay = 0.4f, time = 1, easetype = EaseType.spring, oncompletetarget = bin, oncomplete = "" });
+        if (SceneObjects.Need(w, "Tongue") is { } tongue)
+            w.Tweens.MoveTo(tongue, Local(0.02f, -0.58f, 1, 0.4f, EaseType.spring, bin));
+        if (SceneObjects.Need(w, "cap") is { } cap)
+        {
+            w.Tweens.MoveTo(cap, Local(-0.026f, 1.185f, 1, 1, EaseType.spring, bin));
+            w.Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, delay = 0.4f, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = bin, oncomplete = "" });
+        }
+    }
+
+    private static TweenArgs Local(float x, float y, float time, float delay, EaseType ease, GameObject target) => new()
     {
         x = x, y = y, islocal = true, time = time, delay = delay, easetype = ease, oncompletetarget = target, oncomplete = "",
     };

@@ -37,15 +37,9 @@ public sealed class CollisionHandler : Component
     {
         toyCountr++;
         Log.Info("collision wid :: " + toy.name);
-        Tweens.JumpTo(toy, new Vector3(-3.52f, -1.63f, 0), 2, 1, 1);
-        toy.transform.SetParent(transform);
+        RoomProcedures.Receive(World, toy, transform, new Vector3(-3.52f, -1.63f, 0), "toybinpar");
         if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = 5;
-        SceneObjects.Show(World, "ind", false);
-        SceneObjects.PlayParticles(World, "toybinpar");
-        Voices.Voice(World);
-        Voices.Cheer(World);
-        SceneObjects.RemoveComponent<dg>(toy);
-        SceneObjects.RemoveComponent<BoxArea>(toy);
+        RoomProcedures.StopDragging(toy);
         if (toyCountr == 7)
         {
             Log.Info("ToyWorkingComplete");
@@ -58,24 +52,10 @@ public sealed class CollisionHandler : Component
     {
         wastageCountr++;
         Log.Info("collision wid :: " + piece.name);
-        Tweens.JumpTo(piece, new Vector3(-3.65f, -1.97f, 0), 2, 1, 1);
         if (SceneObjects.Need(World, "eye ball") is { } eye) Tweens.ShakeRotation(eye, 1, 70, 4, 45, true);
-        piece.transform.SetParent(transform);
-        SceneObjects.Show(World, "ind", false);
-        SceneObjects.PlayParticles(World, "binpar");
-        Voices.Voice(World);
-        Voices.Cheer(World);
-        // The bin eats: the piece shrinks and the mouth closes after it.
-        Tweens.ScaleTo(piece, new TweenArgs { x = 0.2f, y = 0.2f, delay = 0.4f, time = 1, easetype = EaseType.spring, oncompletetarget = gameObject, oncomplete = "" });
-        if (SceneObjects.Need(World, "Tongue") is { } tongue)
-            Tweens.MoveTo(tongue, BinMouth.Local(0.02f, -0.58f, 1, 0.4f, EaseType.spring, gameObject));
-        if (SceneObjects.Need(World, "cap") is { } cap)
-        {
-            Tweens.MoveTo(cap, BinMouth.Local(-0.026f, 1.185f, 1, 1, EaseType.spring, gameObject));
-            Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, delay = 0.4f, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = gameObject, oncomplete = "" });
-        }
-        SceneObjects.RemoveComponent<dg>(piece);
-        SceneObjects.RemoveComponent<BoxArea>(piece);
+        RoomProcedures.Receive(World, piece, transform, new Vector3(-3.65f, -1.97f, 0), "binpar");
+        BinMouth.Eat(World, piece, gameObject);
+        RoomProcedures.StopDragging(piece);
         if (wastageCountr == 3)
         {
             Log.Info("GarbedgeWorkingComplete");

@@ -27,6 +27,27 @@ public static class RoomProcedures
         return false;
     }
 
+    /// <summary>
+    /// A toy or a piece of rubbish arrives: it jumps into its receiver and stays there, the hint goes,
+    /// particles burst, a voice line and a cheer play.
+    /// </summary>
+    public static void Receive(World w, GameObject item, Transform receiver, System.Numerics.Vector3 landing, string particles)
+    {
+        w.Tweens.JumpTo(item, landing, 2, 1, 1);
+        item.transform.SetParent(receiver);
+        SceneObjects.Show(w, "ind", false);
+        SceneObjects.PlayParticles(w, particles);
+        Voices.Voice(w);
+        Voices.Cheer(w);
+    }
+
+    /// <summary>The object has done its job: it can no longer be dragged, and touches nothing more.</summary>
+    public static void StopDragging(GameObject? item)
+    {
+        SceneObjects.RemoveComponent<dg>(item);
+        SceneObjects.RemoveComponent<BoxArea>(item);
+    }
+
     /// <summary>Sparkles, a cheer and the task-complete chime.</summary>
     public static void TaskCompleteFeedback(World w)
     {
@@ -40,8 +61,7 @@ public static class RoomProcedures
     {
         SceneObjects.SwitchHitArea(dirt, false);
         SceneObjects.Show(w, hint, false);
-        SceneObjects.RemoveComponent<dg>(tool);
-        SceneObjects.RemoveComponent<BoxArea>(tool);
+        StopDragging(tool);
         w.Log.Info(logLine);
     }
 
