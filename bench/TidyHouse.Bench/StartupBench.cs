@@ -4,14 +4,18 @@ using System.Globalization;
 namespace TidyHouse.Bench;
 
 /// <summary>
-/// Start-up: from starting the process to its first frame presented, for the built game with
-/// --frames 1 and for a bare Raylib window program (bench/BareWindow) that opens its window the same
-/// way. Both run in turn on the same display, several times each; their own settings and log go to
-/// a scratch folder. Needs a display: run it under xvfb-run on a machine without one.
+/// Start-up: from starting the process to its first frame presented, and to its exit after that
+/// frame, for the built game with --frames 1 and for a bare Raylib window program (bench/BareWindow)
+/// that opens its window the same way. Both run in turn on the same display, several times each,
+/// with the same arguments; both report their first frame on the monotonic clock the benchmark
+/// starts them by. Their settings, log and picture cache go to a scratch folder, which the warm-up
+/// launches fill as a player's first run would; a few launches with the picture cache emptied each
+/// time give the first run's figure. Needs a display: run it under xvfb-run on a machine without one.
 /// </summary>
 public static class StartupBench
 {
     private const int Launches = 5;
+    private const int ColdLaunches = 3;
 
     public static int Run()
     {
@@ -22,7 +26,8 @@ public static class StartupBench
         Directory.CreateDirectory(scratch);
         try
         {
-            // Warm-up: each program at least twice and for at least a second, so its files are in the disk cache.
+            // Warm-up: each program at least twice and for at least a second, so its files are in the
+            // disk cache (and the game's pictures in its own).
             var clock = Stopwatch.StartNew();
             for (var n = 0; n < 2 || clock.Elapsed.TotalSeconds < 1.0; n++)
             {
@@ -32,20 +37,43 @@ public static class StartupBench
 
             var gameMs = new double[Launches];
             var bareMs = new double[Launches];
-            var bareFirstFrame = new double[Launches];
+            var gameFirst = new double[Launches];
+            var bareFirst = new double[Launches];
             for (var i = 0; i < Launches; i++)
             {
-                gameMs[i] = Launch(game, scratch, out _);
-                bareMs[i] = Launch(bare, scratch, out var presented);
-                bareFirstFrame[i] = presented ?? double.NaN;
+                gameMs[i] = Launch(game, scratch, out var g0);
+                bareMs[i] = Launch(bare, scratch, out var b0);
+                gameFirst[i] = g0 ?? double.NaN;
+                bareFirst[i] = b0 ?? double.NaN;
             }
+
+            var coldMs = new double[ColdLaunches];
+            var coldFirst = new double[ColdLaunches];
+            for (var i = 0; i < ColdLaunches; i++)
+            {
+                // Only the game's own cache: the GL driver keeps its compiled shaders beside it, and a
+                // player's first run of the game is not the driver's first run.
+                var pictures = Path.Combine(scratch, "cache", "tidyhouse");
+                if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+                coldMs[i] = Launch(game, scratch, out var c0);
+                coldFirst[i] = c0 ?? double.NaN;
+            }
+
             var g = Report.Median(gameMs);
             var b = Report.Median(bareMs);
-            Report.Note($"each figure runs from process start to exit after one frame presented; the bare program's first " +
-                        $"frame is presented {Report.Median(bareFirstFrame):0.0} ms after its start, so shutting down takes it about {b - Report.Median(bareFirstFrame):0.0} ms");
+            var gf = Report.Median(gameFirst);
+            var bf = Report.Median(bareFirst);
+            Report.Note($"startup figures run from process start to exit after one frame presented; the first frame alone is up " +
+                        $"{gf:0.0} ms after the game's start and {bf:0.0} ms after the bare program's, so shutting down takes " +
+                        $"{g - gf:0.0} ms and {b - bf:0.0} ms; with an empty picture cache (a first run) the game's first frame is up after " +
+                        $"{Report.Median(coldFirst):0.0} ms and it exits after {Report.Median(coldMs):0.0} ms");
             Report.Figure("startup_ms", g, "ms");
             Report.Figure("startup_bare_ms", b, "ms");
             Report.Figure("startup_ratio", g / b, "x");
+            Report.Figure("startup_first_frame_ms", gf, "ms");
+            Report.Figure("startup_bare_first_frame_ms", bf, "ms");
+            Report.Figure("startup_first_frame_ratio", gf / bf, "x");
+            Report.Figure("startup_cold_ms", Report.Median(coldMs), "ms");
             return 0;
         }
         finally
@@ -54,7 +82,10 @@ public static class StartupBench
         }
     }
 
-    /// <summary>Milliseconds from starting <paramref name="exe"/> to its exit; the time of its "presented:" line if it prints one.</summary>
+    /// <summary>
+    /// Milliseconds from starting <paramref name="exe"/> to its exit, and to the "presented: T" line
+    /// it prints after its first frame (T on the monotonic clock, in Stopwatch ticks).
+    /// </summary>
     private static double Launch(string exe, string scratch, out double? presentedMs)
     {
         var info = new ProcessStartInfo(exe)
@@ -63,12 +94,11 @@ public static class StartupBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add("--frames");
-        info.ArgumentList.Add("1");
+        foreach (var a in new[] { "--frames", "1", "--report-first-frame" }) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(scratch, "state");
+        info.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
 
-        var startTicks = DateTime.UtcNow.Ticks;
         var t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -82,7 +112,9 @@ public static class StartupBench
         foreach (var line in stdout.Result.Split('\n'))
             if (line.StartsWith("presented: ", StringComparison.Ordinal)
                 && long.TryParse(line.AsSpan(11).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks))
-                presentedMs = (ticks - startTicks) / 10_000.0;
+                presentedMs = Report.Ms(ticks - t0);
+        if (presentedMs == null)
+            throw new InvalidOperationException($"{Path.GetFileName(exe)} did not report its first frame: {stdout.Result}");
         return ms;
     }
 

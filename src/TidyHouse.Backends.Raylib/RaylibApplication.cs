@@ -4,19 +4,34 @@ using RL = Raylib_cs.Raylib;
 
 namespace TidyHouse.Backends.Raylib;
 
-/// <summary>The platform as the game asks for it in a desktop window: links, quitting and borderless full screen.</summary>
+/// <summary>
+/// The platform as the game asks for it in a desktop window: links, quitting and borderless full
+/// screen. The first scene may load before the window is open; until then full screen is only
+/// remembered, and the host applies it once the window is there.
+/// </summary>
 internal sealed class RaylibApplication(Log log) : IApplication
 {
+    private bool _windowOpen;
+    private bool _wantFullScreen;
+
     public bool QuitRequested { get; private set; }
     public string identifier => "com.tidyhouse.game";
 
     public bool fullScreen
     {
-        get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => _windowOpen ? RL.IsWindowState(ConfigFlags.BorderlessWindowMode) : _wantFullScreen;
         set
         {
-            if (value != fullScreen) RL.ToggleBorderlessWindowed();
+            if (!_windowOpen) _wantFullScreen = value;
+            else if (value != fullScreen) RL.ToggleBorderlessWindowed();
         }
+    }
+
+    /// <summary>The window is open: full screen, if asked for before, happens now.</summary>
+    public void WindowOpened()
+    {
+        _windowOpen = true;
+        if (_wantFullScreen) fullScreen = true;
     }
 
     public bool OpenURL(string url) => LinkOpener.Open(url, log);

@@ -9,6 +9,9 @@ namespace TidyHouse.Backends.Raylib;
 /// alias of them (so two pops can overlap), music streams from disk and is fed every frame.
 /// Without a device the game runs silently but still keeps time, so "is it still playing?"
 /// answers as it would with sound. A clip that is missing or cannot be read is reported once.
+/// The device opens on a worker (it can take a while, and the window need not wait for it); the
+/// first call that needs it waits for it. Calls come from one thread at a time: the one that loads
+/// the first scene, then the window's.
 /// </summary>
 internal sealed class RaylibAudio : IAudio, IDisposable
 {
@@ -22,9 +25,10 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     }
 
     private readonly string _audioDir;
+    private readonly string _assetsRoot;
     private readonly Log _log;
-    private readonly bool _device;
-    private readonly HeadlessAudio? _silent;
+    private Task<bool>? _opening;
+    private HeadlessAudio? _silent;
     private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _voices = new();
@@ -34,13 +38,27 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     public RaylibAudio(string assetsRoot, Log log)
     {
         _audioDir = Path.Combine(assetsRoot, "audio");
+        _assetsRoot = assetsRoot;
         _log = log;
-        RL.InitAudioDevice();
-        _device = RL.IsAudioDeviceReady();
-        if (!_device)
+        _opening = Task.Run(() =>
+        {
+            RaylibHost.QuietRaylib();
+            RL.InitAudioDevice();
+            return (bool)RL.IsAudioDeviceReady();
+        });
+    }
+
+    /// <summary>Waits for the device the first time; without one, the silent stand-in takes over.</summary>
+    private void Opened()
+    {
+        if (_opening == null) return;
+        var ready = _opening.GetAwaiter().GetResult();
+        _opening = null;
+        if (ready) RL.SetMasterVolume(_volume);
+        else
         {
             _log.Warning("no audio device: the game runs silently");
-            _silent = new HeadlessAudio(assetsRoot);
+            _silent = new HeadlessAudio(_assetsRoot) { ListenerVolume = _volume };
         }
     }
 
@@ -49,6 +67,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         get => _volume;
         set
         {
+            Opened();
             _volume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
             if (_silent != null) _silent.ListenerVolume = _volume;
             else RL.SetMasterVolume(_volume);
@@ -57,6 +76,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
 
     public void Play(AudioSource source)
     {
+        Opened();
         if (_silent != null) { _silent.Play(source); return; }
         if (string.IsNullOrEmpty(source.clip)) return;
 
@@ -122,12 +142,14 @@ internal sealed class RaylibAudio : IAudio, IDisposable
 
     public void Stop(AudioSource source)
     {
+        Opened();
         if (_silent != null) { _silent.Stop(source); return; }
         if (_voices.TryGetValue(source, out var v)) Release(source, v);
     }
 
     public bool IsPlaying(AudioSource source)
     {
+        Opened();
         if (_silent != null) return _silent.IsPlaying(source);
         if (!_voices.TryGetValue(source, out var v)) return false;
         return v.IsMusic ? RL.IsMusicStreamPlaying(v.Music) : v.Loop || RL.IsSoundPlaying(v.Alias);
@@ -135,6 +157,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
 
     public void Update(float realDelta)
     {
+        Opened();
         if (_silent != null) { _silent.Update(realDelta); return; }
         foreach (var (source, v) in _voices)
         {
@@ -178,6 +201,14 @@ internal sealed class RaylibAudio : IAudio, IDisposable
 
     public void Dispose()
     {
+        if (_opening != null)
+        {
+            // Never used: close the device once it has opened.
+            if (_opening.GetAwaiter().GetResult()) RL.CloseAudioDevice();
+            _opening = null;
+            _silent = new HeadlessAudio(_assetsRoot);
+            return;
+        }
         if (_silent != null) return;
         foreach (var (source, v) in _voices)
         {

@@ -5,11 +5,18 @@ using RL = Raylib_cs.Raylib;
 namespace TidyHouse.Backends.Raylib;
 
 /// <summary>
-/// The game in a real window: the constructor opens the window (and the audio device unless
-/// muted), <see cref="Run"/> runs the frames until the window closes, the game quits or the frame
-/// count is reached, and <see cref="Dispose"/> closes everything. The picture is the logical
-/// 1280x720 screen letterboxed into whatever size the window has, drawn at the window's own
-/// resolution so a full-HD screen gets full-HD pictures.
+/// The game in a real window: the host opens the window (and the audio device unless muted),
+/// <see cref="Run"/> runs the frames until the window closes, the game quits or the frame count is
+/// reached, and <see cref="Dispose"/> closes everything. The picture is the logical 1280x720 screen
+/// letterboxed into whatever size the window has, drawn at the window's own resolution so a
+/// full-HD screen gets full-HD pictures.
+///
+/// Starting fast: the window (Raylib has one) may be opened on its own with
+/// <see cref="OpenWindow(HostOptions)"/>, on the program's main thread, which only may do it and
+/// then runs the frames, while another thread makes the host with <see cref="WithoutWindow"/>
+/// (the font is laid out, the audio device opened and last run's first pictures read on workers
+/// meanwhile), loads the world's first scene and draws its pictures
+/// (<see cref="PrepareFirstFrame"/>); the first frame then only has to upload them.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -18,28 +25,84 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly SceneRenderer _renderer;
     private Letterbox _box;
-    private bool _open;
+    private bool _opened;
+    private bool _disposed;
 
-    public RaylibHost(HostOptions options, Log log, string assetsRoot)
+    /// <summary>Makes the host and opens its window at once.</summary>
+    public RaylibHost(HostOptions options, Log log, string assetsRoot) : this(options, log, assetsRoot, open: true) { }
+
+    private RaylibHost(HostOptions options, Log log, string assetsRoot, bool open)
     {
         Options = options;
         Log = log;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        _application = new RaylibApplication(log);
+        if (options.Fullscreen) _application.fullScreen = true;
+        _renderer = new SceneRenderer(assetsRoot, log, SpriteCache.UserDiskCache);
+        if (!options.Mute) _audio = new RaylibAudio(assetsRoot, log);
+        if (open)
+        {
+            OpenWindow(options);
+            FinishOpening();
+        }
+        else _renderer.PrefetchFirstFrame();
+    }
+
+    /// <summary>
+    /// The host with no window of its own: its input, application and sound can be handed to a
+    /// world straight away. It touches nothing of the window, so it may be made on any thread,
+    /// while the main thread opens the window with <see cref="OpenWindow(HostOptions)"/>.
+    /// </summary>
+    public static RaylibHost WithoutWindow(HostOptions options, Log log, string assetsRoot) => new(options, log, assetsRoot, open: false);
+
+    private static int _quiet;
+    private static bool _windowOpen;
+
+    /// <summary>Raylib says only what matters (warnings and errors); whichever thread calls into it first sets that.</summary>
+    internal static void QuietRaylib()
+    {
+        if (Interlocked.Exchange(ref _quiet, 1) == 0) RL.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>
+    /// Opens the window as <paramref name="options"/> ask; on the program's main thread, which then
+    /// runs the frames. It needs no host and touches nothing a loading world uses, so the host can
+    /// be made and the first scene loaded on another thread meanwhile.
+    /// </summary>
+    public static void OpenWindow(HostOptions options)
+    {
+        if (_windowOpen) return;
+        QuietRaylib();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (the display gave no OpenGL 3.3 context)");
-        _open = true;
+        _windowOpen = true;
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(60);
-        _application = new RaylibApplication(log);
-        _renderer = new SceneRenderer(assetsRoot, log);
-        if (!options.Mute) _audio = new RaylibAudio(assetsRoot, log);
-        if (options.Fullscreen) _application.fullScreen = true;
-        log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
     }
+
+    /// <summary>
+    /// Draws (or reads back from the picture cache) what the loaded scene shows in its first frame,
+    /// at the size the window is asked for; no textures are made, so this may run on the loading
+    /// thread while the window opens. Pictures shown at another size are drawn when first drawn, as
+    /// always; so are all of them in full screen, whose size is not known before the window is open.
+    /// </summary>
+    public void PrepareFirstFrame(World world) =>
+        _renderer.PrepareFirstFrame(world, Options.Fullscreen ? 0 : Math.Max(64, Options.Width), Options.Fullscreen ? 0 : Math.Max(64, Options.Height));
+
+    /// <summary>Called on the window's thread once the world is no longer loading elsewhere: what the opened window still needed.</summary>
+    private void FinishOpening()
+    {
+        if (_opened || !_windowOpen) return;
+        _opened = true;
+        _application.WindowOpened();
+        Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+    }
+
+    /// <summary>Called once, just after the first frame is on screen (the start-up benchmark's mark).</summary>
+    public Action? FirstFramePresented { get; set; }
 
     public HostOptions Options { get; }
     public Log Log { get; }
@@ -50,12 +113,14 @@ public sealed class RaylibHost : IDisposable
 
     public int Run(World world)
     {
+        if (!_windowOpen) throw new InvalidOperationException("the window is not open");
+        FinishOpening();
         var frames = 0;
         while (!RL.WindowShouldClose())
         {
             if (Options.Frames > 0 && frames >= Options.Frames) break;
             RunFrame(world, Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime());
-            frames++;
+            if (frames++ == 0) FirstFramePresented?.Invoke();
             if (world.Application.QuitRequested) break;
         }
         if (Options.ScreenshotPath != null) SaveScreenshot(world, Options.ScreenshotPath);
@@ -65,6 +130,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: the keys the window handles itself, the world's frame, then the picture.</summary>
     public void RunFrame(World world, float delta)
     {
+        FinishOpening();
         if (FullScreenKeyPressed()) _application.fullScreen = !_application.fullScreen;
         _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
         _input.Box = _box;
@@ -110,10 +176,19 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        if (!_open) return;
-        _open = false;
-        _renderer.Dispose();
+        if (_disposed) return;
+        _disposed = true;
         _audio?.Dispose();
+        // Without a window the renderer holds no textures, only the workers' leftovers.
+        _renderer.Dispose();
+        CloseWindow();
+    }
+
+    /// <summary>Closes the window if it is open; the host's <see cref="Dispose"/> does it too.</summary>
+    public static void CloseWindow()
+    {
+        if (!_windowOpen) return;
+        _windowOpen = false;
         RL.CloseWindow();
     }
 }

@@ -32,10 +32,38 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SpriteAnimator> _animScratch = new();
     private string? _preparedScene;
 
-    public SceneRenderer(string assetsRoot, Log log)
+    /// <summary>Makes no textures, so it may be made before the window opens; the font starts being laid out on a worker.</summary>
+    public SceneRenderer(string assetsRoot, Log log, Func<SpriteDiskCache?>? diskCache)
     {
-        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"), log);
+        _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"), log, diskCache);
         _text = new TextDrawer(Path.Combine(assetsRoot, "fonts", "Andika-Bold.ttf"), log);
+    }
+
+    /// <summary>Starts reading the pictures the last run's first frame showed, on a worker: most runs start the same way.</summary>
+    public void PrefetchFirstFrame() => _sprites.PrefetchFirstFrame();
+
+    /// <summary>
+    /// Gets the loaded scene's first frame ready before the window is (or while it is being) opened:
+    /// reads every picture the scene names and draws those in view at the sizes a window of
+    /// <paramref name="windowWidth"/> x <paramref name="windowHeight"/> shows them at (none when the
+    /// size is 0, not known yet). Makes no textures, so it may run on a loading thread, but not at
+    /// the same time as <see cref="Draw"/>.
+    /// </summary>
+    public void PrepareFirstFrame(World world, int windowWidth, int windowHeight)
+    {
+        PrepareScene(world);
+        if (windowWidth <= 0 || windowHeight <= 0) return;
+        var box = Letterbox.Fit(windowWidth, windowHeight, world.ScreenSize.X, world.ScreenSize.Y);
+        var cam = Camera.Main(world);
+        var pos = cam != null ? cam.transform.position : Vector3.Zero;
+        var view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), cam?.orthographicSize ?? 2.9f, box);
+        world.Rendering.BuildDrawList(_items);
+        var requests = new List<SpriteCache.Request>();
+        foreach (var item in _items)
+            if (item.Kind != DrawKind.Text && QuadGeometry.Build(item, view, _vertices) > 0)
+                requests.Add(new SpriteCache.Request(item.Asset, WorldView.QuadPixels(item.Transform, view.M11), item.TextureOffset != Vector2.Zero));
+        _items.Clear();
+        _sprites.Preload(requests);
     }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
@@ -123,6 +151,7 @@ internal sealed class SceneRenderer : IDisposable
     private void PrepareScene(World world)
     {
         _preparedScene = world.SceneName;
+        _sprites.DropPending();
         foreach (var go in world.AllObjects)
         {
             go.GetComponents(_spriteScratch);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Raylib_cs;
 using SkiaSharp;
 using Svg.Skia;
@@ -9,42 +10,136 @@ using RlImage = Raylib_cs.Image;
 namespace TidyHouse.Backends.Raylib;
 
 /// <summary>
-/// The game's pictures as textures. SVG files are parsed once and drawn with Skia at the size they
-/// take on screen (rounded up to a <see cref="RasterSize"/> step); each picture keeps one texture,
-/// drawn again larger only when the picture shows larger than it has so far, so every copy of a
-/// picture (all the sparkles of a burst) shares one texture and batches. PNG files load as they are.
-/// A missing or broken picture is reported once and shows as a magenta checker so it is easy to spot.
+/// The game's pictures as textures. SVG files are drawn with Skia at the size they take on screen
+/// (rounded up to a <see cref="RasterSize"/> step); each picture keeps one texture, drawn again
+/// larger only when the picture shows larger than it has so far, so every copy of a picture (all
+/// the sparkles of a burst) shares one texture and batches. PNG files load as they are. A missing
+/// or broken picture is reported once and shows as a magenta checker so it is easy to spot.
 /// Textures hold premultiplied colour, matching the premultiplied blending the renderer uses.
+///
+/// Drawn pictures are kept in a <see cref="SpriteDiskCache"/>, with each SVG's own size, so a
+/// later run reads them back and parses an SVG only when it must be drawn at a size not kept yet.
+///
+/// Threads: before the first frame, a loading thread may read files and draw pictures here
+/// (<see cref="Prepare"/>, <see cref="Preload"/>) while the window opens; from the first frame on,
+/// everything is on the window's thread, which alone makes textures.
 /// </summary>
 internal sealed unsafe class SpriteCache : IDisposable
 {
     private enum Source { Svg, Png, Broken }
 
+    /// <summary>A picture drawn ahead, waiting for the window's thread to make it a texture.</summary>
+    private sealed class Raster(int width, int height, byte[] chain)
+    {
+        public readonly int Width = width, Height = height;
+        /// <summary>The picture and its mipmaps, as <see cref="MipChain"/> lays them out.</summary>
+        public readonly byte[] Chain = chain;
+        public int LongSide => Math.Max(Width, Height);
+    }
+
     private sealed class Entry
     {
         public Source Source;
+        public string Name = "";
+        public string Path = "";
+        /// <summary>The picture's key in the disk cache; null when there is no disk cache.</summary>
+        public string? Key;
+        /// <summary>The parsed SVG, made when a size must be drawn that the disk cache does not hold.</summary>
         public SKSvg? Svg;
         public Vector2 Size;
         public Texture2D Clamped, Repeating;
         public int ClampedLong, RepeatingLong;
+        public Raster? PendingClamped, PendingRepeating;
     }
 
     private readonly string _spritesDir;
     private readonly Log _log;
+    private readonly Lazy<SpriteDiskCache?> _diskMaker;
+    private SpriteDiskCache? _disk;
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private Texture2D _placeholder;
+    private int _diskProblems;
 
-    public SpriteCache(string spritesDir, Log log)
+    /// <param name="disk">Makes the cache of drawn pictures kept between runs (on first use, so on the
+    /// loading thread: it loads the SVG library to learn its version); null, or making null, to draw every one afresh.</param>
+    public SpriteCache(string spritesDir, Log log, Func<SpriteDiskCache?>? disk)
     {
         _spritesDir = spritesDir;
         _log = log;
-        _placeholder = MakePlaceholder();
+        _diskMaker = new Lazy<SpriteDiskCache?>(disk ?? (() => null), LazyThreadSafetyMode.ExecutionAndPublication);
     }
+
+    /// <summary>Starts reading the pictures the last run's first frame showed; on a worker, so at once.</summary>
+    public void PrefetchFirstFrame() => Task.Run(() => _diskMaker.Value?.PrefetchFirstFrame());
+
+    /// <summary>The disk cache for this run: the user's cache folder, its keys salted with the versions of the SVG and drawing libraries; null without a home folder.</summary>
+    public static SpriteDiskCache? UserDiskCache()
+    {
+        var folder = SpriteDiskCache.DefaultFolder();
+        if (folder == null) return null;
+        return new SpriteDiskCache(folder, $"svg {VersionOf(typeof(SKSvg))} skia {VersionOf(typeof(SKCanvas))}");
+    }
+
+    /// <summary>A library's package version (its assembly version may stay put across releases).</summary>
+    private static string VersionOf(Type type) =>
+        type.Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? type.Assembly.GetName().Version?.ToString() ?? "?";
 
     /// <summary>Reads a picture's file ahead of its first draw (after a scene load), so drawing starts without a hitch.</summary>
     public void Prepare(string asset)
     {
         if (!string.IsNullOrEmpty(asset)) Find(asset);
+    }
+
+    /// <summary>A picture to draw ahead of its first frame at a quad of <paramref name="quadPixels"/>.</summary>
+    public readonly record struct Request(string Asset, Vector2 QuadPixels, bool Repeat);
+
+    /// <summary>
+    /// Draws (or reads back from the disk cache) the pictures of <paramref name="requests"/> at their
+    /// sizes, several at once, ready for the window's thread to upload on their first draw. No textures are made here.
+    /// </summary>
+    public void Preload(IEnumerable<Request> requests)
+    {
+        // One job per picture and wrapping, at the largest size asked for.
+        var list = new List<(Entry Entry, bool Repeat, int W, int H)>();
+        foreach (var r in requests)
+        {
+            if (string.IsNullOrEmpty(r.Asset)) continue;
+            var e = Find(r.Asset);
+            if (e.Source != Source.Svg) continue;
+            var (w, h) = RasterSize.For(e.Size, r.QuadPixels);
+            var at = list.FindIndex(j => j.Entry == e && j.Repeat == r.Repeat);
+            if (at < 0) list.Add((e, r.Repeat, w, h));
+            else if (Math.Max(w, h) > Math.Max(list[at].W, list[at].H)) list[at] = (e, r.Repeat, w, h);
+        }
+
+        // Kept pictures read back side by side; SVGs are parsed one at a time (the parser is not
+        // known to be safe on several threads), then those are drawn side by side too.
+        var rasters = new Raster?[list.Count];
+        Parallel.For(0, list.Count, i => rasters[i] = ReadBack(list[i].Entry, list[i].W, list[i].H));
+        for (var i = 0; i < list.Count; i++)
+            if (rasters[i] == null) Parse(list[i].Entry);
+        Parallel.For(0, list.Count, i => rasters[i] ??= list[i].Entry.Svg != null ? Draw(list[i].Entry, list[i].W, list[i].H) : null);
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (rasters[i] is not { } raster) continue;
+            var e = list[i].Entry;
+            if (list[i].Repeat) e.PendingRepeating = raster;
+            else e.PendingClamped = raster;
+        }
+        if (_disk != null)
+        {
+            _disk.RememberFirstFrame(list.Where(j => j.Entry.Key != null).Select(j => (j.Entry.Key!, j.W, j.H)));
+            _disk.DropPrefetched();
+        }
+        ReportDiskProblems();
+    }
+
+    /// <summary>Lets go of pictures drawn ahead that were never shown (the scene moved on first).</summary>
+    public void DropPending()
+    {
+        foreach (var e in _entries.Values) e.PendingClamped = e.PendingRepeating = null;
     }
 
     /// <summary>The texture to draw <paramref name="asset"/> with on a quad of <paramref name="quadPixels"/>; repeating ones wrap for scrolling.</summary>
@@ -59,24 +154,40 @@ internal sealed unsafe class SpriteCache : IDisposable
                 var longSide = Math.Max(w, h);
                 ref var tex = ref repeat ? ref e.Repeating : ref e.Clamped;
                 ref var have = ref repeat ? ref e.RepeatingLong : ref e.ClampedLong;
+                ref var pending = ref repeat ? ref e.PendingRepeating : ref e.PendingClamped;
+                if (pending != null)
+                {
+                    Replace(ref tex, ref have, pending, repeat);
+                    pending = null;
+                }
                 if (longSide > have)
                 {
-                    var fresh = Rasterise(e, w, h, repeat);
-                    if (fresh.Id == 0) return _placeholder;
-                    if (tex.Id != 0) RL.UnloadTexture(tex);
-                    tex = fresh;
-                    have = longSide;
+                    var raster = ReadBack(e, w, h) ?? (Parse(e) ? Draw(e, w, h) : null);
+                    ReportDiskProblems();
+                    if (raster == null || !Replace(ref tex, ref have, raster, repeat)) return Placeholder();
                 }
-                return tex;
+                return tex.Id == 0 ? Placeholder() : tex;
             }
             case Source.Png:
             {
                 ref var tex = ref repeat ? ref e.Repeating : ref e.Clamped;
                 if (tex.Id == 0) tex = LoadPng(asset, repeat);
-                return tex.Id == 0 ? _placeholder : tex;
+                return tex.Id == 0 ? Placeholder() : tex;
             }
-            default: return _placeholder;
+            default: return Placeholder();
         }
+    }
+
+    private static bool Replace(ref Texture2D tex, ref int have, Raster raster, bool repeat)
+    {
+        Texture2D fresh;
+        fixed (byte* p = raster.Chain)
+            fresh = Upload(p, raster.Width, raster.Height, repeat);
+        if (fresh.Id == 0) return false;
+        if (tex.Id != 0) RL.UnloadTexture(tex);
+        tex = fresh;
+        have = raster.LongSide;
+        return true;
     }
 
     private Entry Find(string asset)
@@ -91,13 +202,13 @@ internal sealed unsafe class SpriteCache : IDisposable
     {
         var path = Path.Combine(_spritesDir, asset);
         var name = "sprites/" + asset;
-        var broken = new Entry { Source = Source.Broken };
+        var broken = new Entry { Source = Source.Broken, Name = name, Path = path };
         if (!File.Exists(path))
         {
             _log.ErrorOnce("missing asset " + name, $"picture {name}: the file is missing; a checker shows in its place");
             return broken;
         }
-        var ext = Path.GetExtension(asset).ToLowerInvariant();
+        var ext = System.IO.Path.GetExtension(asset).ToLowerInvariant();
         if (ext == ".png")
         {
             var img = RL.LoadImage(path);
@@ -108,40 +219,68 @@ internal sealed unsafe class SpriteCache : IDisposable
             }
             var size = new Vector2(img.Width, img.Height);
             RL.UnloadImage(img);
-            return new Entry { Source = Source.Png, Size = size };
+            return new Entry { Source = Source.Png, Name = name, Path = path, Size = size };
         }
         if (ext != ".svg")
         {
             _log.Error($"picture {name}: only .svg and .png pictures are drawn; a checker shows in its place");
             return broken;
         }
+
+        var e = new Entry { Source = Source.Svg, Name = name, Path = path };
+        _disk ??= _diskMaker.Value;
+        if (_disk != null)
+        {
+            try
+            {
+                e.Key = _disk.KeyOf(File.ReadAllBytes(path));
+                if (_disk.TryLoadSize(e.Key, out e.Size)) return e;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"picture {name}: the file cannot be read ({ex.Message}); a checker shows in its place");
+                return broken;
+            }
+        }
+        if (!Parse(e)) return broken;
+        if (e.Key != null) _disk!.StoreSize(e.Key, e.Size);
+        return e;
+    }
+
+    /// <summary>Parses the entry's SVG unless it is parsed already; a fault is logged and leaves the entry broken.</summary>
+    private bool Parse(Entry e)
+    {
+        if (e.Svg != null) return true;
+        if (e.Source != Source.Svg) return false;
         SKSvg? svg = null;
+        string? fault = null;
         try
         {
             svg = new SKSvg();
-            var picture = svg.Load(path);
-            if (picture == null)
+            var picture = svg.Load(e.Path);
+            if (picture == null) fault = "the SVG could not be read";
+            else
             {
-                _log.Error($"picture {name}: the SVG could not be read; a checker shows in its place");
-                svg.Dispose();
-                return broken;
+                var cull = picture.CullRect;
+                if (!HasSize(svg.SourceDocument) || !(cull.Width > 0) || !(cull.Height > 0))
+                    fault = "the SVG has no size (check its width, height and viewBox)";
+                else
+                {
+                    e.Svg = svg;
+                    e.Size = new Vector2(cull.Width, cull.Height);
+                    return true;
+                }
             }
-            var cull = picture.CullRect;
-            if (!HasSize(svg.SourceDocument) || !(cull.Width > 0) || !(cull.Height > 0))
-            {
-                _log.Error($"picture {name}: the SVG has no size (check its width, height and viewBox); a checker shows in its place");
-                svg.Dispose();
-                return broken;
-            }
-            return new Entry { Source = Source.Svg, Svg = svg, Size = new Vector2(cull.Width, cull.Height) };
         }
         catch (Exception ex)
         {
             // Any parse fault in one picture must not take the game down: it is logged and drawn as a checker.
-            _log.Error($"picture {name}: the SVG could not be read ({ex.GetType().Name}: {FirstLine(ex.Message)}); a checker shows in its place");
-            svg?.Dispose();
-            return broken;
+            fault = $"the SVG could not be read ({ex.GetType().Name}: {FirstLine(ex.Message)})";
         }
+        _log.Error($"picture {e.Name}: {fault}; a checker shows in its place");
+        svg?.Dispose();
+        e.Source = Source.Broken;
+        return false;
     }
 
     /// <summary>An SVG has a size of its own when it gives a viewBox, or a width and height that are not percentages.</summary>
@@ -157,30 +296,47 @@ internal sealed unsafe class SpriteCache : IDisposable
         return i < 0 ? s : s[..i];
     }
 
-    private Texture2D Rasterise(Entry e, int w, int h, bool repeat)
+    /// <summary>The picture at width x height from the disk cache, with its mipmaps; null when it is not kept there.</summary>
+    private Raster? ReadBack(Entry e, int w, int h)
     {
-        var picture = e.Svg!.Picture!;
+        if (_disk == null || e.Key == null) return null;
+        return _disk.LoadPixels(e.Key, w, h) is { } chain ? new Raster(w, h, chain) : null;
+    }
+
+    /// <summary>Draws the parsed SVG at width x height with its mipmaps, and hands it to the disk cache. Safe on any thread.</summary>
+    private Raster Draw(Entry e, int w, int h)
+    {
+        var chain = new byte[MipChain.TotalBytes(w, h, 4)];
+        DrawSvg(e.Svg!.Picture!, w, h, chain);
+        MipChain.Fill(chain, w, h, 4);
+        if (e.Key != null) _disk!.StorePixelsLater(e.Key, w, h, chain);
+        return new Raster(w, h, chain);
+    }
+
+    /// <summary>Draws <paramref name="picture"/> stretched over width x height into the first w x h x 4 bytes of <paramref name="into"/>, premultiplied RGBA.</summary>
+    internal static void DrawSvg(SKPicture picture, int w, int h, byte[] into)
+    {
         var cull = picture.CullRect;
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        fixed (byte* p = into)
         {
+            using var surface = SKSurface.Create(info, (IntPtr)p, w * 4)
+                                ?? throw new InvalidOperationException($"Skia could not draw at {w}x{h}");
+            var canvas = surface.Canvas;
             canvas.Clear(SKColors.Transparent);
             canvas.Scale(w / cull.Width, h / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var pixels = bitmap.GetPixels();
-        if (bitmap.RowBytes == w * 4) return Upload((void*)pixels, w, h, repeat);
-        // Rows padded by Skia: pack them tightly for the upload.
-        var packed = new byte[w * h * 4];
-        fixed (byte* dst = packed)
-        {
-            for (var y = 0; y < h; y++)
-                Buffer.MemoryCopy((byte*)pixels + (long)y * bitmap.RowBytes, dst + (long)y * w * 4, w * 4, w * 4);
-            return Upload(dst, w, h, repeat);
-        }
+    }
+
+    /// <summary>Disk cache troubles go to the log once a run: the game draws on without the cache.</summary>
+    private void ReportDiskProblems()
+    {
+        if (_disk == null) return;
+        foreach (var p in _disk.TakeProblems())
+            if (_diskProblems++ == 0) _log.Warning($"picture cache: {p} (further cache notes are not logged)");
     }
 
     private Texture2D LoadPng(string asset, bool repeat)
@@ -189,28 +345,41 @@ internal sealed unsafe class SpriteCache : IDisposable
         if (img.Data == null) return default;
         RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         RL.ImageAlphaPremultiply(ref img);
-        var tex = Upload(img.Data, img.Width, img.Height, repeat);
+        var chain = new byte[MipChain.TotalBytes(img.Width, img.Height, 4)];
+        new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(chain);
+        MipChain.Fill(chain, img.Width, img.Height, 4);
+        Texture2D tex;
+        fixed (byte* p = chain) tex = Upload(p, img.Width, img.Height, repeat);
         RL.UnloadImage(img);
         return tex;
     }
 
-    /// <summary>Premultiplied RGBA pixels to a mipmapped, smoothly filtered texture.</summary>
-    internal static Texture2D Upload(void* rgba, int w, int h, bool repeat)
+    /// <summary>
+    /// Premultiplied RGBA pixels with their mipmaps (the whole <see cref="MipChain"/>) to a smoothly
+    /// filtered texture, every level going up at once.
+    /// </summary>
+    internal static Texture2D Upload(void* chain, int w, int h, bool repeat)
     {
-        var image = new RlImage { Data = rgba, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new RlImage { Data = chain, Width = w, Height = h, Format = PixelFormat.UncompressedR8G8B8A8, Mipmaps = MipChain.LevelCount(w, h) };
         var tex = RL.LoadTextureFromImage(image);
         if (tex.Id == 0) return tex;
-        RL.GenTextureMipmaps(ref tex);
         // Bilinear over mipmaps takes the nearest level: sharp at about the drawn size, no shimmer when shrunk.
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
 
+    /// <summary>The magenta checker, made on the window's thread the first time something needs it.</summary>
+    private Texture2D Placeholder()
+    {
+        if (_placeholder.Id == 0) _placeholder = MakePlaceholder();
+        return _placeholder;
+    }
+
     private static Texture2D MakePlaceholder()
     {
         const int n = 64, cell = 8, edge = 3;
-        var px = new uint[n * n];
+        var px = new uint[MipChain.TotalBytes(n, n, 4) / 4];
         for (var y = 0; y < n; y++)
         for (var x = 0; x < n; x++)
         {
@@ -219,6 +388,7 @@ internal sealed unsafe class SpriteCache : IDisposable
             else c = ((x / cell + y / cell) & 1) == 0 ? 0xFFFF00FF : 0xFFFFFFFF; // magenta and white
             px[y * n + x] = c;
         }
+        MipChain.Fill(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()), n, n, 4);
         Texture2D tex;
         fixed (uint* p = px) tex = Upload(p, n, n, repeat: true);
         // Hard-edged squares, so it never passes for a real picture gone blurry.
@@ -237,5 +407,8 @@ internal sealed unsafe class SpriteCache : IDisposable
         _entries.Clear();
         if (_placeholder.Id != 0) RL.UnloadTexture(_placeholder);
         _placeholder = default;
+        // Pictures drawn this run are worth keeping: give the writer a moment to finish.
+        _disk?.Flush(TimeSpan.FromSeconds(5));
+        ReportDiskProblems();
     }
 }

@@ -25,27 +25,43 @@ internal sealed unsafe class TextDrawer : IDisposable
         public float[] Widths = [];
     }
 
+    /// <summary>The font as the worker leaves it: glyphs, their places in the atlas, and the atlas's pixels.</summary>
+    private sealed class Prepared
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int GlyphCount;
+        /// <summary>Premultiplied grey and coverage (grey-alpha texels) with the mipmaps, as <see cref="MipChain"/> lays them out.</summary>
+        public byte[] Chain = [];
+        public int Width, Height;
+    }
+
+    /// <summary>The space left around each glyph in the atlas, as Raylib leaves it for its fonts.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<LayoutKey, Layout> _layouts = new();
     private readonly List<string> _scratch = new();
     private readonly Func<string, float> _measure;
+    private readonly string _fontPath;
+    private readonly Log _log;
+    private Task<Prepared?>? _preparing;
     private Font _font;
-    private readonly bool _ownFont;
+    private bool _ownFont;
 
+    /// <summary>
+    /// Starts laying out the font's atlas on a worker at once; the texture is made on the window's
+    /// thread the first time text is drawn, so this may run before the window is open.
+    /// </summary>
     public TextDrawer(string fontPath, Log log)
     {
         _measure = MeasureInLines;
-        if (File.Exists(fontPath))
+        _fontPath = fontPath;
+        _log = log;
+        _preparing = Task.Run(() =>
         {
-            var codepoints = Codepoints();
-            _font = RL.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
-            _ownFont = _font.Texture.Id != 0 && _font.GlyphCount > 0 && _font.Texture.Id != RL.GetFontDefault().Texture.Id;
-        }
-        if (!_ownFont)
-        {
-            log.Error($"font {fontPath}: missing or unreadable; text uses the plain built-in font");
-            _font = RL.GetFontDefault();
-        }
-        Premultiply(ref _font, _ownFont);
+            RaylibHost.QuietRaylib();
+            return Prepare(fontPath);
+        });
     }
 
     /// <summary>Basic Latin and Latin-1 (every letter the game's languages need), plus the typographic
@@ -60,8 +76,96 @@ internal sealed unsafe class TextDrawer : IDisposable
         return all;
     }
 
-    /// <summary>Font atlases come as white with coverage in alpha; the renderer blends premultiplied colour.</summary>
-    private static void Premultiply(ref Font font, bool own)
+    /// <summary>
+    /// The font's glyphs and atlas, made on the processor only (no window needed): the same atlas
+    /// Raylib makes for a font it loads, turned to premultiplied colour (font atlases come as white
+    /// with coverage in alpha; the renderer blends premultiplied). Null when the file is missing or unreadable.
+    /// </summary>
+    private static Prepared? Prepare(string fontPath)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(fontPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            if (atlas.Data != null) RL.UnloadImage(atlas);
+            RL.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) RL.MemFree(recs);
+            return null;
+        }
+        var w = atlas.Width;
+        var h = atlas.Height;
+        var chain = new byte[MipChain.TotalBytes(w, h, 2)];
+        var texels = new ReadOnlySpan<byte>(atlas.Data, w * h * 2);
+        // White at the glyph's coverage, premultiplied and rounded as Raylib's own premultiplying rounds it.
+        for (var i = 0; i < texels.Length; i += 2)
+        {
+            var grey = texels[i];
+            var a = texels[i + 1];
+            chain[i] = a == 0 ? (byte)0 : a == 255 ? grey : (byte)(grey * (a / 255f));
+            chain[i + 1] = a;
+        }
+        RL.UnloadImage(atlas);
+        MipChain.Fill(chain, w, h, 2);
+        return new Prepared { Glyphs = glyphs, Recs = recs, GlyphCount = codepoints.Length, Chain = chain, Width = w, Height = h };
+    }
+
+    /// <summary>Makes the font's texture once the worker is done; the window's thread only.</summary>
+    private void EnsureFont()
+    {
+        if (_preparing == null) return;
+        Prepared? ready;
+        try { ready = _preparing.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _log.Error($"font {_fontPath}: it could not be laid out ({e.GetType().Name}: {e.Message})");
+            ready = null;
+        }
+        _preparing = null;
+        if (ready != null)
+        {
+            // Grey-alpha texels show as (grey, grey, grey, alpha): premultiplied white at the glyph's coverage.
+            var image = new Raylib_cs.Image
+            {
+                Width = ready.Width, Height = ready.Height, Format = PixelFormat.UncompressedGrayAlpha,
+                Mipmaps = MipChain.LevelCount(ready.Width, ready.Height),
+            };
+            Texture2D tex;
+            fixed (byte* p = ready.Chain)
+            {
+                image.Data = p;
+                tex = RL.LoadTextureFromImage(image);
+            }
+            if (tex.Id != 0)
+            {
+                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+                RL.SetTextureWrap(tex, TextureWrap.Clamp);
+                _font = new Font
+                {
+                    BaseSize = AtlasSize, GlyphCount = ready.GlyphCount, GlyphPadding = GlyphPadding,
+                    Texture = tex, Recs = ready.Recs, Glyphs = ready.Glyphs,
+                };
+                _ownFont = true;
+                return;
+            }
+            RL.UnloadFontData(ready.Glyphs, ready.GlyphCount);
+            RL.MemFree(ready.Recs);
+        }
+        _log.Error($"font {_fontPath}: missing or unreadable; text uses the plain built-in font");
+        _font = RL.GetFontDefault();
+        PremultiplyDefault(ref _font);
+    }
+
+    /// <summary>The built-in font's atlas too comes as white with coverage in alpha: a premultiplied copy of it.</summary>
+    private static void PremultiplyDefault(ref Font font)
     {
         var img = RL.LoadImageFromTexture(font.Texture);
         if (img.Data == null) return;
@@ -73,7 +177,6 @@ internal sealed unsafe class TextDrawer : IDisposable
         RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        if (own) RL.UnloadTexture(font.Texture);
         font.Texture = tex;
     }
 
@@ -112,6 +215,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     public void Draw(in DrawItem item, in Matrix3x2 view, float pixelsPerUnit, Raylib_cs.Color tint)
     {
         if (string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0)) return;
+        EnsureFont();
         var m = item.Transform;
         var anchor = Vector2.Transform(new Vector2(m.M31, m.M32), view);
         var up = new Vector2(m.M21, m.M22).Length();
@@ -131,6 +235,21 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        if (_preparing != null)
+        {
+            // Never drawn with: free what the worker made.
+            try
+            {
+                if (_preparing.GetAwaiter().GetResult() is { } unused)
+                {
+                    RL.UnloadFontData(unused.Glyphs, unused.GlyphCount);
+                    RL.MemFree(unused.Recs);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+            _preparing = null;
+            return;
+        }
         if (_ownFont) RL.UnloadFont(_font);
         else if (_font.Texture.Id != 0 && _font.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadTexture(_font.Texture);
         _font = default;

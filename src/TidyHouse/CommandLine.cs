@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool ReportFirstFrame { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -34,6 +35,9 @@ public sealed class CommandLine
           --mute             no sound
           --fullscreen       start in borderless full-screen (F11 or Alt+Enter toggles)
           --headless         run the frames with no window and no sound
+          --report-first-frame
+                             print "presented: T" once the first frame is on screen, T being
+                             the monotonic clock (Stopwatch ticks); the start-up benchmark reads it
           --help             show this text
         """;
 
@@ -79,6 +83,7 @@ public sealed class CommandLine
                     c.Width = w; c.Height = h;
                     break;
                 }
+                case "--report-first-frame": c.ReportFirstFrame = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
