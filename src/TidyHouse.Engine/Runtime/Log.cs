@@ -27,11 +27,15 @@ public sealed class Log : IDisposable
     }
 
     private readonly HashSet<string> _once = new(StringComparer.Ordinal);
+    // The window's loaders may log from a worker while the main thread opens the window.
+    private readonly object _gate = new();
 
     /// <summary>Writes an error only the first time its key is seen: a missing file is named once, whoever finds it.</summary>
     public void ErrorOnce(string key, string text)
     {
-        if (_once.Add(key)) Error(text);
+        bool first;
+        lock (_gate) first = _once.Add(key);
+        if (first) Error(text);
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -41,10 +45,13 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        if (Capture) _lines.Add(line);
         var prefix = level switch { LogLevel.Error => "error: ", LogLevel.Warning => "warning: ", _ => "" };
-        _file?.WriteLine(prefix + text);
-        if (Verbose || level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
+        lock (_gate)
+        {
+            if (Capture) _lines.Add(line);
+            _file?.WriteLine(prefix + text);
+            if (Verbose || level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
+        }
         LineWritten?.Invoke(line);
     }
 
