@@ -27,22 +27,140 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
-    [Theory]
-    [InlineData("privacy=yes\n")]
-    [InlineData("garbage without equals\n")]
-    [InlineData("rateus=99999999999999999999\n")]
-    public void A_corrupt_file_gives_defaults_one_line_and_is_kept_aside(string content)
+    private Settings Open(string content, Log log)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
+        return Settings.AtPath(FilePath, log);
+    }
+
+    private LogLine OnlyLine(Log log) => Assert.Single(log.Lines);
+
+    [Theory]
+    [InlineData("privacy = 1\n rateus\t=1 \n", 1, 1)]              // spaces around keys and values
+    [InlineData("privacy=1\r\nrateus=1\r\n", 1, 1)]                 // written on Windows
+    [InlineData("# a note\n\nprivacy=+1\n", 1, 0)]
+    [InlineData("privacy=0\nprivacy=1\n", 1, 0)]                    // the last word counts
+    public void Good_files_read_without_a_line(string content, int privacy, int rateus)
+    {
         var log = new Log();
-        var s = Settings.AtPath(FilePath, log);
-        Assert.Equal(0, s.GetInt("privacy"));
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(FilePath));
+        var s = Open(content, log);
+        Assert.Equal(privacy, s.GetInt("privacy"));
+        Assert.Equal(rateus, s.GetInt("rateus"));
+        Assert.Empty(log.Lines);
+        Assert.False(File.Exists(FilePath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("privacy=yes\n", "line 1 is", 0, 0)]
+    [InlineData("garbage without equals\n", "line 1 is", 0, 0)]
+    [InlineData("rateus=99999999999999999999\n", "line 1 is", 0, 0)]
+    [InlineData("privacy=1\npri vacy=1\n=1\nrateus=1\n", "lines 2, 3 are", 1, 1)]
+    [InlineData("privacy=1\nrateus=1 2\n", "line 2 is", 1, 0)]
+    public void Bad_lines_are_set_aside_the_good_ones_kept_and_the_whole_original_too(string content, string which, int privacy, int rateus)
+    {
+        var log = new Log();
+        var s = Open(content, log);
+        Assert.Equal(privacy, s.GetInt("privacy"));
+        Assert.Equal(rateus, s.GetInt("rateus"));
+        var line = OnlyLine(log);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(FilePath, line.Text);
+        Assert.Contains(which, line.Text);
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
-        s.SetInt("privacy", 1);
+
+        var again = new Log();                                    // the file now holds only the good lines
+        var next = Settings.AtPath(FilePath, again);
+        Assert.Equal(privacy, next.GetInt("privacy"));
+        Assert.Empty(again.Lines);
+        next.SetInt("privacy", 1);
         Assert.Equal(1, Settings.AtPath(FilePath, new Log()).GetInt("privacy"));
     }
+
+    [Fact]
+    public void A_value_outside_its_range_reads_as_the_default_and_cannot_be_stored()
+    {
+        var notice = SettingKey.Flag("privacy");
+        var volume = new SettingKey("volume", 7, 0, 10);
+        var s = Open("privacy=-1\nvolume=11\n", new Log());
+        Assert.Equal(0, s.Get(notice));
+        Assert.Equal(7, s.Get(volume));
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Set(notice, 2));
+        s.Set(volume, 10);
+        s.Set(notice, 1);
+        Assert.Equal(10, s.Get(volume));
+        Assert.Equal(1, Settings.AtPath(FilePath, new Log()).Get(notice));
+    }
+
+    /// <summary>What may sit where the settings file should be, beside a plain file.</summary>
+    public static TheoryData<string> Oddities => new() { "named pipe", "link to an endless device", "folder", "too large", "not text" };
+
+    [Theory]
+    [MemberData(nameof(Oddities))]
+    public async Task What_is_not_a_small_text_file_is_moved_aside_without_waiting_and_gives_defaults(string oddity)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        switch (oddity)
+        {
+            case "named pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                Assert.Equal(0, mkfifo(FilePath, 0x180));
+                break;
+            case "link to an endless device":
+                if (!OperatingSystem.IsLinux()) return;
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "folder": Directory.CreateDirectory(FilePath); break;
+            case "too large": File.WriteAllText(FilePath, string.Concat(Enumerable.Repeat("privacy=1\n", 7000))); break;
+            case "not text": File.WriteAllBytes(FilePath, [0x70, 0x3D, 0xC3, 0x28, 0x0A]); break;
+        }
+        var log = new Log();
+        var opening = Task.Run(() => Settings.AtPath(FilePath, log));
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))));   // never waits on a pipe
+        var settings = await opening;
+        Assert.Equal(0, settings.GetInt("privacy"));
+        var line = OnlyLine(log);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(FilePath, line.Text);
+        Assert.Contains("moved it aside as " + FilePath + ".bad", line.Text);
+        Assert.False(Path.Exists(FilePath));
+        settings.SetInt("privacy", 1);                             // and a good file takes its place
+        Assert.Equal(1, Settings.AtPath(FilePath, new Log()).GetInt("privacy"));
+    }
+
+    [Fact]
+    public void Every_bad_file_is_kept_each_under_its_own_name()
+    {
+        Open("first=bad\n", new Log());
+        Open("second=bad\n", new Log());
+        File.WriteAllBytes(FilePath, [0xFF, 0xFE]);
+        Settings.AtPath(FilePath, new Log());
+        Assert.Equal("first=bad\n", File.ReadAllText(FilePath + ".bad"));
+        Assert.Equal("second=bad\n", File.ReadAllText(FilePath + ".bad.2"));
+        Assert.Equal([0xFF, 0xFE], File.ReadAllBytes(FilePath + ".bad.3"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_copy_are_removed_at_start_but_not_a_running_copys()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(dir);
+        var gone = Enumerable.Range(4_000_000, 1000).First(pid => !Directory.Exists($"/proc/{pid}"));
+        string Tmp(int pid) => Path.Combine(dir, $".settings.txt.{pid}.tmp");
+        foreach (var pid in new[] { gone, Environment.ProcessId, 1 }) File.WriteAllText(Tmp(pid), "privacy=1\n");
+        File.WriteAllText(Path.Combine(dir, ".other.txt.5.tmp"), "");
+        var log = new Log();
+        Settings.AtPath(FilePath, log);
+        Assert.False(File.Exists(Tmp(gone)));
+        Assert.False(File.Exists(Tmp(Environment.ProcessId)));
+        Assert.True(File.Exists(Tmp(1)));                        // pid 1 runs: it may be writing
+        Assert.True(File.Exists(Path.Combine(dir, ".other.txt.5.tmp")));
+        Assert.Empty(log.Lines);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
 
     [Fact]
     public void The_user_folder_follows_XDG_CONFIG_HOME_and_never_the_working_directory()

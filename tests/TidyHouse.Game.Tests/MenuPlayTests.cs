@@ -81,6 +81,24 @@ public class MenuPlayTests
     }
 
     [Theory]
+    [InlineData("privacy=-1\n", true)]                           // damaged: not an accepted notice
+    [InlineData("privacy=2\n", true)]
+    [InlineData("privacy = 1\n", false)]
+    [InlineData("rateus=x\nprivacy=1\n", false)]                 // a bad line loses no other setting
+    public void The_privacy_note_reads_a_damaged_settings_file_safely(string file, bool shown)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "th-priv-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, "settings.txt"), file);
+            using var p = new Play("MainMenu", settings: Settings.AtPath(Path.Combine(dir, "settings.txt"), new Log()));
+            Assert.Equal(shown, Shown(p, "GDPRPanel"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
     [InlineData(0, "RateUs")]
     [InlineData(1, "ExistPanel")]
     public void The_back_key_asks_to_rate_until_rated_then_offers_to_leave_and_a_second_back_closes(int rateus, string expected)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -5,12 +6,21 @@ namespace TidyHouse.Engine;
 
 /// <summary>
 /// Persistent integer settings by key, kept in one small text file ("key=value" lines).
-/// Every change is written at once and atomically (temporary file, flush, rename), so a crash
-/// never leaves half a file. A file that cannot be read gives the defaults, one log line, and is
-/// moved aside as ".bad" so that it is neither lost nor read again.
+/// Every change is written at once and atomically (temporary file, flush, rename, folder synced),
+/// so a crash never leaves half a file. Reading is wary of what a user's folder may hold:
+/// only a regular file of at most <see cref="MaxFileBytes"/> is read, and never by an open that can
+/// wait. A file that cannot be read at all gives the defaults and is moved aside; a file with some
+/// bad lines keeps its good ones, and a copy of the whole original is kept. Either way one log line
+/// says so, and every kept-aside file has its own name (".bad", ".bad.2", ...), so an earlier one
+/// is never overwritten.
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>A settings file is a handful of short lines; anything larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly Log _log;
@@ -27,18 +37,29 @@ public sealed class Settings
 
     public static Settings AtPath(string path, Log log) => new(path, log);
 
-    /// <summary>Settings that live only as long as the process (tests, benchmarks).</summary>
+    /// <summary>Settings that live only as long as the process (tests, benchmarks, a user with no home folder).</summary>
     public static Settings InMemory(Log log) => new(null, log);
 
     public string? FilePath => _path;
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The stored value when it is one the key allows, otherwise the key's default.</summary>
+    public int Get(SettingKey key) => _values.TryGetValue(key.Name, out var v) && key.Accepts(v) ? v : key.Default;
+
+    public void Set(SettingKey key, int value)
+    {
+        if (!key.Accepts(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"setting \"{key.Name}\" takes {key.Min} to {key.Max}");
+        SetInt(key.Name, value);
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
-        ValidateKey(key);
+        if (!IsKey(key))
+            throw new ArgumentException($"a setting key must be a non-empty word without '=' or spaces: \"{key}\"");
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         Save();
@@ -55,39 +76,130 @@ public sealed class Settings
         Save();
     }
 
-    private static void ValidateKey(string key)
+    private static bool IsKey(string key)
     {
-        if (string.IsNullOrEmpty(key) || key.Any(c => c == '=' || char.IsControl(c) || char.IsWhiteSpace(c)))
-            throw new ArgumentException($"a setting key must be a non-empty word without '=' or spaces: \"{key}\"");
+        if (string.IsNullOrEmpty(key)) return false;
+        foreach (var c in key)
+            if (c == '=' || c == '#' || char.IsControl(c) || char.IsWhiteSpace(c)) return false;
+        return true;
     }
+
+    private string Folder => Path.GetDirectoryName(_path)!;
+    private string TempPrefix => "." + Path.GetFileName(_path) + ".";
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        RemoveStaleTemporaries();
+        byte[]? bytes;
+        string text;
         try
         {
-            var lines = File.ReadAllLines(_path!, Encoding.UTF8);
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
-            for (var i = 0; i < lines.Length; i++)
-            {
-                var line = lines[i].Trim();
-                if (line.Length == 0 || line.StartsWith('#')) continue;
-                var eq = line.IndexOf('=');
-                if (eq <= 0 || !int.TryParse(line[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
-                    throw new FormatException($"line {i + 1} is not key=number");
-                read[line[..eq]] = v;
-            }
-            foreach (var kv in read) _values[kv.Key] = kv.Value;
+            bytes = PlainFile.ReadSmall(_path!, MaxFileBytes);
+            if (bytes == null) return;
+            text = StrictUtf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
-            var bad = _path + ".bad";
-            var kept = "";
-            try { File.Move(_path!, bad, overwrite: true); kept = $"; kept it as {bad}"; }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
-            _log.Error($"settings file {_path} could not be read ({e.Message}); using defaults{kept}");
-            _values.Clear();
+            var why = e is DecoderFallbackException ? "it is not text" : e.Message;
+            var kept = MoveAside(out var aside) ? $"; moved it aside as {aside}" : "; it could not be moved aside";
+            _log.Error($"settings file {_path} could not be read ({why}); using defaults{kept}");
+            return;
         }
+
+        var badLines = new List<int>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var eq = line.IndexOf('=');
+            var key = eq > 0 ? line[..eq].Trim() : "";
+            if (!IsKey(key) || !int.TryParse(line[(eq + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
+            {
+                badLines.Add(i + 1);
+                continue;
+            }
+            _values[key] = v;
+        }
+        if (badLines.Count == 0) return;
+
+        var copy = KeepCopy(bytes, out var bad) ? $"; the whole file is kept as {bad}" : "; no copy of it could be kept";
+        var which = badLines.Count == 1 ? $"line {badLines[0]} is" : $"lines {string.Join(", ", badLines)} are";
+        _log.Error($"settings file {_path}: {which} not key=number and set aside; kept the other {_values.Count} setting(s){copy}");
+        Save();
+    }
+
+    /// <summary>
+    /// A temporary file is left behind only by a copy of the game killed mid-write; one whose copy
+    /// is gone (or carried this process's number, so a copy long gone) is removed.
+    /// </summary>
+    private void RemoveStaleTemporaries()
+    {
+        string[] leftovers;
+        try { leftovers = Directory.GetFiles(Folder, TempPrefix + "*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var tmp in leftovers)
+        {
+            var middle = Path.GetFileName(tmp)[TempPrefix.Length..^".tmp".Length];
+            if (!int.TryParse(middle, NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+            if (pid != Environment.ProcessId && IsRunning(pid)) continue;
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    /// <summary>The first of settings.txt.bad, settings.txt.bad.2, ... that names nothing yet.</summary>
+    private string NextBadPath(int from)
+    {
+        for (var n = from; ; n++)
+        {
+            var p = n == 1 ? _path + ".bad" : $"{_path}.bad.{n}";
+            if (!Path.Exists(p) && new FileInfo(p).LinkTarget == null) return p;
+        }
+    }
+
+    private bool MoveAside(out string bad)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            bad = NextBadPath(n);
+            try
+            {
+                if (Directory.Exists(_path) && new FileInfo(_path!).LinkTarget == null) Directory.Move(_path!, bad);
+                else File.Move(_path!, bad, overwrite: false);
+                PlainFile.SyncFolder(Folder);
+                return true;
+            }
+            catch (IOException) when (Path.Exists(bad)) { }        // taken meanwhile: the next number
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { break; }
+        }
+        bad = "";
+        return false;
+    }
+
+    private bool KeepCopy(byte[] bytes, out string bad)
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            bad = NextBadPath(n);
+            try
+            {
+                using var f = new FileStream(bad, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+                return true;
+            }
+            catch (IOException) when (Path.Exists(bad)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { break; }
+        }
+        bad = "";
+        return false;
     }
 
     private void Save()
@@ -95,19 +207,19 @@ public sealed class Settings
         if (_path == null) return;
         try
         {
-            var dir = Path.GetDirectoryName(_path)!;
+            var dir = Folder;
             Directory.CreateDirectory(dir);
             var sb = new StringBuilder();
             foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
                 sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-            var tmp = Path.Combine(dir, "." + Path.GetFileName(_path) + "." + Environment.ProcessId + ".tmp");
+            var tmp = Path.Combine(dir, TempPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Encoding.UTF8.GetBytes(sb.ToString());
-                f.Write(bytes);
+                f.Write(Encoding.UTF8.GetBytes(sb.ToString()));
                 f.Flush(flushToDisk: true);
             }
             File.Move(tmp, _path, overwrite: true);
+            PlainFile.SyncFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,7 +20,7 @@ public sealed class MainMenuButtons : Component
 
     protected override void Start()
     {
-        if (World.Settings.GetInt("privacy") == 0)
+        if (World.Settings.Get(SettingKeys.privacy) == 0)
         {
             GDPRPanel?.SetActive(true);
             ispanel = true;
@@ -34,7 +34,7 @@ public sealed class MainMenuButtons : Component
         if (gate is { IsOpen: true }) { gate.Close(); return; }
         if (ispanel) { ClosePanel(); return; }
         ispanel = true;
-        (World.Settings.GetInt("rateus") != 0 ? ExistPanel : RateUs)?.SetActive(true);
+        (World.Settings.Get(SettingKeys.rateus) != 0 ? ExistPanel : RateUs)?.SetActive(true);
     }
 
     public void ClosePanel()
@@ -70,7 +70,7 @@ public sealed class MainMenuButtons : Component
 
     public void CloseGDPRPanel()
     {
-        World.Settings.SetInt("privacy", 1);
+        World.Settings.Set(SettingKeys.privacy, 1);
         GDPRPanel?.SetActive(false);
     }
 
@@ -78,7 +78,7 @@ public sealed class MainMenuButtons : Component
 
     public void RateUsLink() => ParentalGate.Ask(World, "the store page", () =>
     {
-        if (Open(LinkConfig.StorePage)) World.Settings.SetInt("rateus", 1);
+        if (Open(LinkConfig.StorePage)) World.Settings.Set(SettingKeys.rateus, 1);
     });
 
     public void PrivacyPolicyLink() => ParentalGate.Ask(World, "the privacy policy", () => Open(LinkConfig.PrivacyPolicy));

@@ -11,7 +11,7 @@ public sealed class more_game : Component
 
     protected override void Start()
     {
-        if (World.Settings.GetInt("rateus") != 0) return;
+        if (World.Settings.Get(SettingKeys.rateus) != 0) return;
         counter++;
         Log.Info("count rate");
         if (counter % 4 != 0) return;
@@ -25,7 +25,7 @@ public sealed class more_game : Component
         var url = Links.Load(World).StorePage;
         if (url.Length > 0 && World.Application.OpenURL(url))
         {
-            World.Settings.SetInt("rateus", 1);
+            World.Settings.Set(SettingKeys.rateus, 1);
             RateusObj?.SetActive(false);
         }
     });
