@@ -20,10 +20,14 @@ public sealed class dg : Component
 
     private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
 
+    // The room being played, found once: the spray bottle reports every drag frame to it.
+    private IRoomController? _room;
+
     protected override void Start()
     {
         myPos = transform.localPosition;
         Sortorder = Sprite?.sortingOrder ?? 0;
+        _room = World.FindObjectOfType<IRoomController>();
     }
 
     protected override void OnPointerDown()
@@ -39,7 +43,7 @@ public sealed class dg : Component
     {
         var p = PointerWorld() + offset;
         transform.position = new Vector3(p.X, p.Y, 0);
-        if (tag == "spray") RoomControllers.SprayToolOut(World.SceneName);
+        if (tag == "spray") _room?.SprayToolOut();
         ActionMoveEvent?.Invoke();
     }
 

@@ -66,43 +66,4 @@ public static class RoomProcedures
     }
 
     public static void TurnBrush(World w, float angle) => SpiderBrush.Turn(w, angle, 0.5f);
-
-    /// <summary>
-    /// Dirt cleaned in a fixed order (dust patches, stains, puddles): when a piece counts, the stage
-    /// for the count so far moves the hint on and switches on the next piece; after the last stage
-    /// the next piece retires the tool and ends the task.
-    /// </summary>
-    public static void CleanInOrder(World w, GameObject piece, ref int counter, string countLine, DirtStage[] stages, in TaskEnd end)
-    {
-        if (!FadeOrCount(w, piece)) return;
-        w.Log.Info(countLine);
-        var before = counter++;
-        if (before < stages.Length)
-        {
-            var s = stages[before];
-            w.Log.Info(s.LogLine);
-            s.SetFlag?.Invoke(GameManager.Instance);
-            SceneObjects.Place(w, s.Hint, s.X, s.Y);
-            if (s.ShowHint) SceneObjects.Show(w, s.Hint, true);
-            if (s.HideHint != null) SceneObjects.Show(w, s.HideHint, false);
-            SceneObjects.SwitchHitArea(piece, false);
-            SceneObjects.SwitchHitArea(SceneObjects.Need(w, s.NextPiece), true);
-        }
-        else if (before == stages.Length) Finish(w, piece, end);
-    }
-
-    /// <summary>Retires the tool, calls the controller's step that ends the task, then the feedback.</summary>
-    public static void Finish(World w, GameObject piece, in TaskEnd end)
-    {
-        RetireTool(w, piece, end.Hint, end.Tool, end.LogLine);
-        end.ControllerStep();
-        TaskCompleteFeedback(w);
-    }
 }
-
-/// <summary>One step of fixed-order cleaning: its log line, where the hint goes, which piece comes next.</summary>
-public sealed record DirtStage(string LogLine, string Hint, float X, float Y, string NextPiece,
-    bool ShowHint = false, string? HideHint = null, Action<GameManager>? SetFlag = null);
-
-/// <summary>How a task ends: the hint to hide, the tool to retire, the log line and the controller's step.</summary>
-public readonly record struct TaskEnd(string Hint, GameObject? Tool, string LogLine, Action ControllerStep);
