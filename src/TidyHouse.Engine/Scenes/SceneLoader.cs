@@ -10,7 +10,8 @@ namespace TidyHouse.Engine;
 /// <summary>
 /// Reads scene files (assets/scenes/NAME.yaml) and the scene list (assets/scenes/scenes.yaml).
 ///
-/// A scene file has an optional "templates:" mapping and an "objects:" list. An object has
+/// A scene file has an optional "include:" (files of shared templates, see <see cref="SceneTemplates"/>),
+/// an optional "templates:" mapping and an "objects:" list. An object has
 /// name, tag, active, position, rotation (z, or [x, y, z]), scale (a number or [x, y(, z)]),
 /// use (a template whose keys it overrides), components (class name -> fields) and children.
 /// Fields take numbers, bools, text, [x, y(, z)] vectors, "#rrggbb(aa)" colours, enum names or
@@ -105,20 +106,13 @@ public sealed class SceneLoader
         var file = $"scenes/{name}.yaml";
         var root = LoadYaml(text, file) as YamlMappingNode
                    ?? throw new SceneFileException($"scene file {file}: the top level must be a mapping with an \"objects:\" list");
-        var templates = new Dictionary<string, YamlMappingNode>(StringComparer.Ordinal);
         foreach (var kv in root.Children)
         {
             var key = Scalar(kv.Key);
-            if (key == "templates")
-            {
-                if (kv.Value is not YamlMappingNode tm) throw new SceneFileException($"scene file {file}: \"templates:\" must be a mapping");
-                foreach (var t in tm.Children)
-                    templates[Scalar(t.Key)] = t.Value as YamlMappingNode
-                        ?? throw new SceneFileException($"scene file {file}: template '{Scalar(t.Key)}' must be a mapping (line {t.Value.Start.Line})");
-            }
-            else if (key != "objects")
+            if (key is not ("templates" or "include" or "objects"))
                 throw new SceneFileException($"scene file {file}: unknown top-level key '{key}' (line {kv.Key.Start.Line})");
         }
+        var templates = SceneTemplates.Read(ScenesDir, file, root);
         if (!root.Children.TryGetValue(new YamlScalarNode("objects"), out var objs) || objs is not YamlSequenceNode seq)
             throw new SceneFileException($"scene file {file}: missing the \"objects:\" list");
 
@@ -159,10 +153,10 @@ public sealed class SceneLoader
         }
     }
 
-    private sealed class ParseContext(string file, Dictionary<string, YamlMappingNode> templates)
+    private sealed class ParseContext(string file, SceneTemplates templates)
     {
         public readonly string File = file;
-        public readonly Dictionary<string, YamlMappingNode> Templates = templates;
+        public readonly SceneTemplates Templates = templates;
         public readonly List<(string Object, string Ref, Type? Component)> References = new();
     }
 
@@ -170,7 +164,7 @@ public sealed class SceneLoader
     {
         if (node is not YamlMappingNode map)
             throw new SceneFileException($"scene file {ctx.File}: line {node.Start.Line}: an object must be a mapping");
-        map = ExpandTemplate(map, ctx, 0);
+        map = ctx.Templates.Expand(map, ctx.File);
         var name = map.Children.TryGetValue(new YamlScalarNode("name"), out var nn) ? Scalar(nn) : "";
         if (string.IsNullOrEmpty(name))
             throw new SceneFileException($"scene file {ctx.File}: line {map.Start.Line}: an object has no name");
@@ -192,7 +186,11 @@ public sealed class SceneLoader
                     case "scale": o.Scale = kv.Value is YamlScalarNode ? new Vector3(Float(kv.Value), Float(kv.Value), 1) : Vec3(kv.Value, 1); break;
                     case "components":
                         if (kv.Value is not YamlMappingNode comps) throw new FormatException("\"components:\" must map class names to their fields");
-                        foreach (var c in comps.Children) o.Components.Add(ParseComponent(Scalar(c.Key), c.Value, o, ctx));
+                        foreach (var c in comps.Children)
+                        {
+                            try { o.Components.Add(ParseComponent(Scalar(c.Key), c.Value, o, ctx)); }
+                            catch (FormatException e) { throw new SceneFileException($"{Where()}: {e.Message} ({ctx.Templates.At(c.Key)})"); }
+                        }
                         break;
                     case "children":
                         if (kv.Value is not YamlSequenceNode kids) throw new FormatException("\"children:\" must be a list of objects");
@@ -203,51 +201,10 @@ public sealed class SceneLoader
             }
             catch (FormatException e)
             {
-                throw new SceneFileException($"{Where()}: {e.Message} (line {kv.Key.Start.Line})");
+                throw new SceneFileException($"{Where()}: {e.Message} ({ctx.Templates.At(kv.Key)})");
             }
         }
         return o;
-    }
-
-    /// <summary>Merges the template named by "use:" under the object's own keys; components merge field by field, children add up.</summary>
-    private YamlMappingNode ExpandTemplate(YamlMappingNode map, ParseContext ctx, int depth)
-    {
-        if (!map.Children.TryGetValue(new YamlScalarNode("use"), out var useNode)) return map;
-        var tname = Scalar(useNode);
-        if (!ctx.Templates.TryGetValue(tname, out var template))
-            throw new SceneFileException($"scene file {ctx.File}: line {useNode.Start.Line}: unknown template '{tname}'");
-        if (depth > 8) throw new SceneFileException($"scene file {ctx.File}: template '{tname}' uses itself");
-        template = ExpandTemplate(template, ctx, depth + 1);
-        var merged = new YamlMappingNode();
-        foreach (var kv in template.Children) if (Scalar(kv.Key) != "use") merged.Children[kv.Key] = kv.Value;
-        foreach (var kv in map.Children)
-        {
-            var key = Scalar(kv.Key);
-            if (key == "use") continue;
-            if (key == "components" && merged.Children.TryGetValue(kv.Key, out var baseComps)
-                && baseComps is YamlMappingNode bc && kv.Value is YamlMappingNode oc)
-            {
-                var comps = new YamlMappingNode();
-                foreach (var c in bc.Children) comps.Children[c.Key] = c.Value;
-                foreach (var c in oc.Children)
-                {
-                    if (comps.Children.TryGetValue(c.Key, out var baseFields) && baseFields is YamlMappingNode bf && c.Value is YamlMappingNode of)
-                    {
-                        var fields = new YamlMappingNode();
-                        foreach (var f in bf.Children) fields.Children[f.Key] = f.Value;
-                        foreach (var f in of.Children) fields.Children[f.Key] = f.Value;
-                        comps.Children[c.Key] = fields;
-                    }
-                    else comps.Children[c.Key] = c.Value;
-                }
-                merged.Children[kv.Key] = comps;
-            }
-            else if (key == "children" && merged.Children.TryGetValue(kv.Key, out var baseKids)
-                     && baseKids is YamlSequenceNode bk && kv.Value is YamlSequenceNode ok)
-                merged.Children[kv.Key] = new YamlSequenceNode(bk.Children.Concat(ok.Children));
-            else merged.Children[kv.Key] = kv.Value;
-        }
-        return merged;
     }
 
     private ComponentDef ParseComponent(string typeName, YamlNode fields, ObjectDef o, ParseContext ctx)
@@ -370,7 +327,7 @@ public sealed class SceneLoader
 
     private static string Scalar(YamlNode n) => n is YamlScalarNode s ? s.Value ?? "" : throw new FormatException($"expected a single value (line {n.Start.Line})");
 
-    private static YamlNode? LoadYaml(string text, string file)
+    internal static YamlNode? LoadYaml(string text, string file)
     {
         try
         {

@@ -32,6 +32,7 @@ public abstract class RoomController : Component, IRoomController
     protected override void Start()
     {
         TakeSlot();
+        CheckBranches();
         PlaceTravellers();
         GirlComes();
         World.FindObjectOfType<RoomContacts>()?.ResetCounters();
@@ -244,6 +245,14 @@ public abstract class RoomController : Component, IRoomController
         for (var i = 0; i < n; i++) SceneObjects.SwitchHitArea(Named(task.Targets[i]), true);
     }
 
+    /// <summary>A branch the plan names must be a step of this room, or the chain would stop there.</summary>
+    private void CheckBranches()
+    {
+        foreach (var step in new[] { Plan.AfterGirl, Plan.AfterWater })
+            if (!Messages.Has(GetType(), step))
+                Log.Error($"scene {World.SceneName}: {GetType().Name} has no step '{step}' that its plan names");
+    }
+
     /// <summary>The tools, the receivers, the girl and the next arrow wait where the plan puts them.</summary>
     private void PlaceTravellers()
     {
@@ -259,7 +268,8 @@ public abstract class RoomController : Component, IRoomController
         Put(World.Find("next"), p.Next.Waits);
     }
 
-    private static void Put(GameObject? go, Trip? trip)
+    /// <summary>Puts a traveller where its trip starts (a room's own tools, at its start-up).</summary>
+    protected static void Put(GameObject? go, Trip? trip)
     {
         if (trip != null) Put(go, trip.Start);
     }
