@@ -17,7 +17,7 @@ public class MenuPlayTests
     public void From_the_splash_to_the_living_room_and_back_by_pointer_and_back_key_with_one_music_loop()
     {
         using var p = new Play("Splash");
-        p.Wait(2.6f);
+        p.Wait(3.4f);                                              // the splash stays 3.3 s, while its bubble bar fills
         Assert.Equal("LogoScene", p.World.SceneName);
         p.Wait(5);                                                // logo words, hat, title and buttons
         Assert.Equal(1, p.Obj("Tovel").transform.localScale.X, 3);
