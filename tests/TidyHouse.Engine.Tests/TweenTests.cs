@@ -185,6 +185,50 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_move_switched_off_midway_waits_and_goes_on_when_switched_on_again()
+    {
+        var (t, go) = Setup();
+        using var _ = t;
+        var free = t.World.CreateObject("free");
+        t.World.Tweens.MoveTo(go, new TweenArgs { x = 10, time = 1, oncomplete = "Step" });
+        t.World.Tweens.MoveTo(free, new TweenArgs { x = 10, time = 1, delay = 0.5f });
+        t.Seconds(0.5f);
+        go.SetActive(false);
+        var x = go.transform.position.X;
+        Assert.InRange(x, 4.9f, 5.1f);
+        t.Seconds(2);
+        Assert.Equal(x, go.transform.position.X);
+        Assert.Empty(Steps());
+        Assert.Equal(10, free.transform.position.X);
+        go.SetActive(true);
+        t.Seconds(0.45f);
+        Assert.Empty(Steps());
+        t.Seconds(0.1f);
+        Assert.Equal(10, go.transform.position.X);
+        Assert.Equal(new[] { "a.Step()", "b.Step()" }, Steps());
+    }
+
+    [Theory]
+    [InlineData("switched on again", "a.Step()|b.Step()")]
+    [InlineData("destroyed", "")]
+    public void A_completion_waits_for_its_target_to_be_switched_on_and_never_comes_to_a_destroyed_one(string then, string calls)
+    {
+        var (t, target) = Setup();
+        using var _ = t;
+        var mover = t.World.CreateObject("mover");
+        t.World.Tweens.MoveTo(mover, new TweenArgs { x = 1, time = 0.5f, oncomplete = "Step", oncompletetarget = target });
+        target.SetActive(false);
+        t.Seconds(1);
+        Assert.Equal(1, mover.transform.position.X);
+        Assert.Empty(Steps());
+        if (then == "destroyed") t.World.Destroy(target);
+        else target.SetActive(true);
+        t.Frames(2);
+        Assert.Equal(calls, string.Join("|", Steps()));
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Animations_end_with_their_object_and_with_the_scene()
     {
         using var t = new TestWorld(("A", "objects:\n  - name: mover\n    components:\n      Probe: {}\n"), ("B", "objects: []\n"));

@@ -94,14 +94,14 @@ public class ToolRulesTests
     }
 
     [Theory]
-    [InlineData("workingScene", 0, 10f, 6f, 6f, false, 3.16f, -0.91f)]
-    [InlineData("workingScene", 1, -60f, 2.97f, 2.11f, true, 0, 0)]
-    [InlineData("workingScene", 2, 196f, 3.16f, -0.91f, true, 0, 0)]
-    [InlineData("KitchenScene", 1, -60f, 2.97f, 2.11f, true, 0, 0)]
-    [InlineData("KitchenScene", 2, 196f, 2.46f, -3.08f, true, 0, 0)]
-    [InlineData("BathScene", 2, 196f, 1.3f, 0.2f, true, 0, 0)]
+    [InlineData("workingScene", 0, 10f, 6f, 6f, false)]
+    [InlineData("workingScene", 1, -60f, 2.97f, 2.11f, true)]
+    [InlineData("workingScene", 2, 196f, 3.16f, -0.91f, true)]
+    [InlineData("KitchenScene", 1, -60f, 2.97f, 2.11f, true)]
+    [InlineData("KitchenScene", 2, 196f, 2.46f, -3.08f, true)]
+    [InlineData("BathScene", 2, 196f, 1.3f, 0.2f, true)]
     public void The_spider_brush_turns_towards_the_next_spider_and_back_when_let_go(
-        string scene, int cleaned, float angle, float hintX, float hintY, bool flipped, float _, float __)
+        string scene, int cleaned, float angle, float hintX, float hintY, bool flipped)
     {
         using var f = RoomWith(scene, "spidertool");
         var gm = GameManager.Instance;

@@ -53,20 +53,48 @@ public sealed class PointerInput
                     _pressed = hit;
                     _pressedComponents.Clear();
                     foreach (var c in hit.Components) if (c.Kind.HasPointer) _pressedComponents.Add(c);
-                    foreach (var c in _pressedComponents) if (c.isActiveAndEnabled) c.OnPointerDown();
+                    Deliver(world, PointerCall.Down);
                 }
             }
         }
 
         if (_pressed == null) return;
-        if (_now.PointerHeld)
-        {
-            foreach (var c in _pressedComponents) if (c.isActiveAndEnabled) c.OnPointerDrag();
-        }
+        if (_now.PointerHeld) Deliver(world, PointerCall.Drag);
         else
         {
-            foreach (var c in _pressedComponents) if (c.isActiveAndEnabled) c.OnPointerUp();
+            Deliver(world, PointerCall.Up);
             CancelPress();
+        }
+    }
+
+    private enum PointerCall { Down, Drag, Up }
+
+    /// <summary>One pointer call to each pressed component; a throwing one is switched off, the others still get theirs.</summary>
+    private void Deliver(World world, PointerCall call)
+    {
+        // A call may end the press (a scene loaded at once clears the list): stop there.
+        for (var i = 0; i < _pressedComponents.Count; i++)
+        {
+            var c = _pressedComponents[i];
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                switch (call)
+                {
+                    case PointerCall.Down: c.OnPointerDown(); break;
+                    case PointerCall.Drag: c.OnPointerDrag(); break;
+                    default: c.OnPointerUp(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                world.Faulted(c, call switch
+                {
+                    PointerCall.Down => nameof(c.OnPointerDown),
+                    PointerCall.Drag => nameof(c.OnPointerDrag),
+                    _ => nameof(c.OnPointerUp),
+                }, e);
+            }
         }
     }
 }

@@ -50,14 +50,17 @@ public sealed class Physics
     private static long Key(BoxArea a, BoxArea b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
-    private static void Report(BoxArea self, BoxArea other)
+    private void Report(BoxArea self, BoxArea other)
     {
         if (!self.IsLive || !other.IsLive) return;
         var comps = self.gameObject.Components;
+        // Components added by a contact join in from the next frame; destroyed ones are skipped.
         for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Kind.HasContact && c.isActiveAndEnabled) c.OnContact(other);
+            if (!c.Kind.HasContact || !c.isActiveAndEnabled) continue;
+            try { c.OnContact(other); }
+            catch (Exception e) { _world.Faulted(c, nameof(c.OnContact), e); }
         }
     }
 

@@ -48,8 +48,9 @@ public sealed class ParticleSystem : Component
     private int _count;
     private float _emitTimer, _emitAccumulator;
     private bool _emitting;
+    private bool _burstDue;
 
-    public bool isPlaying => _emitting || _count > 0;
+    public bool isPlaying => _emitting || _burstDue || _count > 0;
     public bool isEmitting => _emitting;
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -78,23 +79,30 @@ public sealed class ParticleSystem : Component
         if (_particles.Length != maxParticles) _particles = new Particle[Math.Max(1, maxParticles)];
     }
 
+    /// <summary>Starts the effect. Its burst comes out on the system's next update, where the system
+    /// is then: a room that plays the puff and then moves it onto the dirt gets the puff on the dirt.</summary>
     public void Play()
     {
         EnsureCapacity();
         _emitting = true;
         _emitTimer = 0;
         _emitAccumulator = 0;
-        for (var i = 0; i < burst; i++) Emit();
+        _burstDue = true;
     }
 
     /// <summary>Stops emitting; particles already out fade away.</summary>
     public void Stop() => _emitting = false;
 
-    public void Clear() { _count = 0; _emitting = false; }
+    public void Clear() { _count = 0; _emitting = false; _burstDue = false; }
 
     protected internal override void Update()
     {
         var dt = World.Time.deltaTime;
+        if (_burstDue)
+        {
+            _burstDue = false;
+            for (var i = 0; i < burst; i++) Emit();
+        }
         if (_emitting)
         {
             _emitTimer += dt;

@@ -6,6 +6,7 @@ namespace TidyHouse.Engine;
 /// <summary>
 /// Calls of an operation by its name as text: the scene data's buttons, tween completions and
 /// delayed calls reach the game's steps this way. Lookups are cached per (type, name), misses too.
+/// An object that is switched off or destroyed takes no calls.
 /// </summary>
 public static class Messages
 {
@@ -43,24 +44,40 @@ public static class Messages
     {
         if (string.IsNullOrEmpty(name) || c.Destroyed) return false;
         var e = Lookup(c.GetType(), name);
-        if (e.NoArg != null) { e.NoArg.Invoke(c, null); return true; }
-        if (e.IntArg != null) { e.IntArg.Invoke(c, [0]); return true; }
-        return false;
+        if (e.NoArg == null && e.IntArg == null) return false;
+        Invoke(c, e, name, 0, false);
+        return true;
     }
 
     private static void Send(GameObject? target, string? name, int value, bool hasValue)
     {
-        if (target == null || target.IsDestroyed || string.IsNullOrEmpty(name)) return;
+        if (target == null || string.IsNullOrEmpty(name)) return;
         var comps = target.Components;
-        // The list may change while a step runs (a step can add components): walk a fixed count.
+        // A step may add components (they are not called now), destroy some (they are skipped) or
+        // switch the object off (then the rest get nothing); destroyed ones leave the list only at
+        // the frame's end, so the places here hold.
         for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
         {
+            if (target.IsDestroyed || !target.activeInHierarchy) return;
             var c = comps[i];
             if (c.Destroyed) continue;
             var e = Lookup(c.GetType(), name);
+            if (e.NoArg != null || e.IntArg != null) Invoke(c, e, name, value, hasValue);
+        }
+    }
+
+    /// <summary>One component's step; if it throws, the world logs it and switches the component off.</summary>
+    private static void Invoke(Component c, Entry e, string name, int value, bool hasValue)
+    {
+        try
+        {
             if (hasValue && e.IntArg != null) e.IntArg.Invoke(c, [value]);
             else if (e.NoArg != null) e.NoArg.Invoke(c, null);
-            else if (e.IntArg != null) e.IntArg.Invoke(c, [0]);
+            else e.IntArg!.Invoke(c, [0]);
+        }
+        catch (TargetInvocationException ex)
+        {
+            c.World.Faulted(c, name, ex);
         }
     }
 }

@@ -19,11 +19,13 @@ public sealed class Routine
 /// </summary>
 public sealed class Scheduler
 {
-    private readonly struct Delayed(Component owner, string method, double due)
+    private struct Delayed(Component owner, string method, double due)
     {
         public readonly Component Owner = owner;
         public readonly string Method = method;
         public readonly double Due = due;
+        /// <summary>Fired or cancelled: it leaves the list at the end of the pass.</summary>
+        public bool Done;
     }
 
     private readonly World _world;
@@ -55,27 +57,43 @@ public sealed class Scheduler
     public void Invoke(Component owner, string method, float seconds) =>
         _delayed.Add(new Delayed(owner, method, _world.Time.TimeExact + Math.Max(0, seconds)));
 
-    public void CancelInvokes(Component owner) => _delayed.RemoveAll(d => d.Owner == owner);
+    // Cancelling only marks: the list is walked by index while calls run, so nothing moves under it.
+    public void CancelInvokes(Component owner)
+    {
+        for (var i = 0; i < _delayed.Count; i++)
+            if (_delayed[i].Owner == owner) Cancel(i);
+    }
 
     internal void StopAllOf(Predicate<Component> match)
     {
         foreach (var r in _routines) if (match(r.Owner)) r.IsDone = true;
-        _delayed.RemoveAll(d => match(d.Owner));
+        for (var i = 0; i < _delayed.Count; i++)
+            if (match(_delayed[i].Owner)) Cancel(i);
     }
 
-    /// <summary>Runs the delayed calls that are due, then resumes the routines whose wait is over.</summary>
+    private void Cancel(int i)
+    {
+        var d = _delayed[i];
+        d.Done = true;
+        _delayed[i] = d;
+    }
+
+    /// <summary>Runs the delayed calls that are due, then resumes the routines whose wait is over.
+    /// Calls and routines started meanwhile wait for the next frame (a routine's first step runs at once).</summary>
     internal void Tick()
     {
         var now = _world.Time.TimeExact + Epsilon;
-        for (var i = 0; i < _delayed.Count; i++)
+        var calls = _delayed.Count;
+        for (var i = 0; i < calls; i++)
         {
             var d = _delayed[i];
-            if (d.Due > now) continue;
-            _delayed.RemoveAt(i--);
+            if (d.Done || d.Due > now) continue;
+            Cancel(i);
             if (d.Owner.isActiveAndEnabled) Messages.Call(d.Owner, d.Method);
         }
+        _delayed.RemoveAll(static d => d.Done);
 
-        var count = _routines.Count; // routines started now take their first step already
+        var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
@@ -93,7 +111,15 @@ public sealed class Scheduler
         while (r.Stack.Count > 0 && !r.IsDone)
         {
             var top = r.Stack.Peek();
-            if (!top.MoveNext()) { r.Stack.Pop(); continue; }
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                r.IsDone = true;
+                _world.Faulted(r.Owner, RoutineName(top), e);
+                return;
+            }
+            if (!more) { r.Stack.Pop(); continue; }
             var y = top.Current;
             r.ResumeAtGame = double.NegativeInfinity;
             r.ResumeAtReal = double.NegativeInfinity;
@@ -109,5 +135,14 @@ public sealed class Scheduler
             }
         }
         r.IsDone = true;
+    }
+
+    /// <summary>The routine's method name, as the compiler names its iterator ("&lt;Blink&gt;d__4" is Blink).</summary>
+    private static string RoutineName(System.Collections.IEnumerator e)
+    {
+        var n = e.GetType().Name;
+        var open = n.IndexOf('<');
+        var close = n.IndexOf('>');
+        return open >= 0 && close > open + 1 ? n[(open + 1)..close] : n;
     }
 }

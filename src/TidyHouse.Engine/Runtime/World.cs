@@ -15,6 +15,14 @@ namespace TidyHouse.Engine;
 ///   7. trigger contacts
 ///   8. a requested scene load happens
 /// Drawing (by the host) comes after the frame.
+///
+/// Changes at the pass's edge: a component destroyed during a pass (an update, a call by name, the
+/// contacts, the completions, the routines) is marked at once and gets nothing more, but it leaves
+/// the lists only at the frame's end; a component added during a pass takes part from the next
+/// frame. So every live component gets each call once a frame, whatever the others do meanwhile.
+///
+/// A component that throws from any of the engine's calls is named once per operation in the log,
+/// with its object and scene, and switched off; the frame goes on (<see cref="Faulted"/>).
 /// </summary>
 public sealed class World
 {
@@ -23,6 +31,8 @@ public sealed class World
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<GameObject> _deadComponentsOn = new();
+    private bool _updatersDirty;
     private long _sequence;
     private string? _pendingScene;
 
@@ -125,10 +135,11 @@ public sealed class World
         go.AddComponentInternal(c);
         if (c.Kind.HasUpdate) _updaters.Add(c);
         c.Attach();
-        c.Awake();
+        try { c.Awake(); }
+        catch (Exception e) { Faulted(c, nameof(c.Awake), e); }
         if (go.activeInHierarchy && c.enabled)
         {
-            c.OnEnable();
+            c.RunOnEnable();
             QueueStart(c);
         }
         return c;
@@ -139,18 +150,17 @@ public sealed class World
         if (!c.Started) _startQueue.Add(c);
     }
 
-    /// <summary>Removes a component at once: it gets no further calls of any kind.</summary>
+    /// <summary>Removes a component at once: it gets no further calls of any kind.
+    /// (It leaves its object's list at the frame's end, so a pass under way is not disturbed.)</summary>
     public void Destroy(Component c)
     {
         if (c.Destroyed) return;
-        var wasRunning = c.isActiveAndEnabled;
-        c.Destroyed = true;
-        Scheduler.StopOwnedBy(c);
-        if (wasRunning) c.OnDisable();
-        c.OnDestroy();
-        c.Detach();
-        c.gameObject.RemoveComponentInternal(c);
-        if (c.Kind.HasUpdate) _updaters.Remove(c);
+        Retire(c, c.isActiveAndEnabled);
+        if (!c.gameObject.HasDeadComponents)
+        {
+            c.gameObject.HasDeadComponents = true;
+            _deadComponentsOn.Add(c.gameObject);
+        }
     }
 
     /// <summary>Destroys an object and its children at once.</summary>
@@ -163,18 +173,23 @@ public sealed class World
         for (var i = comps.Count - 1; i >= 0; i--)
         {
             var c = comps[i];
-            if (c.Destroyed) continue;
-            c.Destroyed = true;
-            Scheduler.StopOwnedBy(c);
-            if (wasActive && c.enabled) c.OnDisable();
-            c.OnDestroy();
-            c.Detach();
-            if (c.Kind.HasUpdate) _updaters.Remove(c);
+            if (!c.Destroyed) Retire(c, wasActive && c.enabled);
         }
         go.IsDestroyed = true;
         go.transform.parent?.DetachChildForDestroy(go.transform);
         Tweens.KillAll(go);
         _destroyQueue.Add(go);
+    }
+
+    private void Retire(Component c, bool wasRunning)
+    {
+        c.Destroyed = true;
+        Scheduler.StopOwnedBy(c);
+        if (wasRunning) c.RunOnDisable();
+        try { c.OnDestroy(); }
+        catch (Exception e) { Faulted(c, nameof(c.OnDestroy), e); }
+        c.Detach();
+        if (c.Kind.HasUpdate) _updatersDirty = true;
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -202,14 +217,40 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
-        foreach (var c in go.Components)
+        // The hooks may add components or children: those already know their state.
+        var comps = go.Components;
+        for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed || !c.enabled) continue;
-            if (active) { c.OnEnable(); QueueStart(c); }
-            else { Scheduler.StopOwnedBy(c); c.OnDisable(); }
+            if (active) { c.RunOnEnable(); QueueStart(c); }
+            else { Scheduler.StopOwnedBy(c); c.RunOnDisable(); }
         }
-        foreach (var child in go.transform.Children)
-            if (child.gameObject.activeSelf) OnHierarchyActiveChanged(child.gameObject, active);
+        var children = go.transform.Children;
+        for (int i = 0, n = children.Count; i < n && i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (child.activeSelf && !child.IsDestroyed) OnHierarchyActiveChanged(child, active);
+        }
+    }
+
+    // ---------- faults ----------
+
+    /// <summary>
+    /// A component threw from one of the engine's calls: the log names it once per operation (the
+    /// exception's type and message, the object and the scene), it is switched off, and the frame
+    /// goes on. A child's game does not close because one effect failed.
+    /// </summary>
+    internal void Faulted(Component c, string operation, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
+        if ((c.FailedOperations ??= new HashSet<string>(StringComparer.Ordinal)).Add(operation))
+        {
+            var scene = SceneNameLoading.Length > 0 ? SceneNameLoading : SceneName; // the new one while it loads
+            Log.Error($"{c.GetType().Name}.{operation} on \"{c.gameObject.name}\" in scene {scene} threw " +
+                      $"{e.GetType().Name}: {e.Message}; the component is switched off");
+        }
+        if (!c.Destroyed) c.enabled = false;
     }
 
     // ---------- scenes ----------
@@ -274,10 +315,13 @@ public sealed class World
         Input.Poll(this);
         RunStarts();
         Input.Dispatch(this);
-        for (int i = 0, n = _updaters.Count; i < n && i < _updaters.Count; i++)
+        // Nothing leaves this list before the frame's end; components added meanwhile wait for the next frame.
+        for (int i = 0, n = _updaters.Count; i < n; i++)
         {
             var c = _updaters[i];
-            if (c.Started && c.isActiveAndEnabled) c.Update();
+            if (!c.Started || !c.isActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Faulted(c, nameof(c.Update), e); }
         }
         Scheduler.Tick();
         Tweens.Tick();
@@ -289,6 +333,7 @@ public sealed class World
             LoadSceneNow(name);
         }
         FlushDestroyed();
+        DropDestroyedComponents();
     }
 
     private void RunStarts()
@@ -299,9 +344,25 @@ public sealed class World
             var c = _startQueue[i];
             if (c.Started || !c.isActiveAndEnabled) continue;
             c.Started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) { Faulted(c, nameof(c.Start), e); }
         }
         _startQueue.Clear();
+    }
+
+    /// <summary>The frame's edge: destroyed components leave the lists that the passes walk.</summary>
+    private void DropDestroyedComponents()
+    {
+        if (_deadComponentsOn.Count > 0)
+        {
+            foreach (var g in _deadComponentsOn) g.RemoveDestroyedComponents();
+            _deadComponentsOn.Clear();
+        }
+        if (_updatersDirty)
+        {
+            _updaters.RemoveAll(static c => c.Destroyed);
+            _updatersDirty = false;
+        }
     }
 
     private void FlushDestroyed()

@@ -21,6 +21,8 @@ public abstract class Component
     internal bool Started;
     internal bool Destroyed;
     internal ComponentKind Kind = null!;
+    /// <summary>The operations that have thrown (each is logged once); null while all is well.</summary>
+    internal HashSet<string>? FailedOperations;
 
     /// <summary>Whether the component takes part: a disabled one gets no Update, pointer or contact calls.</summary>
     public bool enabled
@@ -31,9 +33,21 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             if (Destroyed || gameObject == null || !gameObject.activeInHierarchy) return;
-            if (value) { World.QueueStart(this); OnEnable(); }
-            else { World.Scheduler.StopOwnedBy(this); OnDisable(); }
+            if (value) { World.QueueStart(this); RunOnEnable(); }
+            else { World.Scheduler.StopOwnedBy(this); RunOnDisable(); }
         }
+    }
+
+    internal void RunOnEnable()
+    {
+        try { OnEnable(); }
+        catch (Exception e) { World.Faulted(this, nameof(OnEnable), e); }
+    }
+
+    internal void RunOnDisable()
+    {
+        try { OnDisable(); }
+        catch (Exception e) { World.Faulted(this, nameof(OnDisable), e); }
     }
 
     /// <summary>True when the component runs: enabled, alive and on an active object.</summary>

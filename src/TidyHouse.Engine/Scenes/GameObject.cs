@@ -55,7 +55,15 @@ public sealed class GameObject
     public Component AddComponent(Type type) => World.AttachComponent(this, (Component)Activator.CreateInstance(type)!);
 
     internal void AddComponentInternal(Component c) => _components.Add(c);
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    /// <summary>Set when a component of this object was destroyed and still waits to leave the list.</summary>
+    internal bool HasDeadComponents;
+
+    internal void RemoveDestroyedComponents()
+    {
+        _components.RemoveAll(static c => c.Destroyed);
+        HasDeadComponents = false;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -16,6 +16,8 @@ internal sealed class Tween
     public double DelayLeft;
     public double Elapsed;
     public bool Begun, Paused, Dead, Backward, Repeating;
+    /// <summary>A pass has ended but its completion target was switched off: the call waits for it.</summary>
+    public bool CompletionWaits;
     // further operations
     public Component? Target;
     public float Height, Strength, Randomness, Seed;
@@ -35,6 +37,10 @@ internal sealed class Tween
 ///     (raised or lowered by 360 once).
 ///  3. At the end of a pass the value is set exactly to its end, then the loop goes on, then the
 ///     completion step is called (after every pass).
+///  4. An animation of an object that is switched off waits, delay included, and goes on when the
+///     object is on again. A completion is never called on a completion target that is switched off:
+///     the animation holds at the end of its pass until the target is on again (then the call comes
+///     and the loop, if any, goes on), or until the target is destroyed (then no call comes).
 /// </summary>
 public sealed class TweenService
 {
@@ -128,10 +134,10 @@ public sealed class TweenService
         foreach (var t in go.Tweens) t.Dead = true;
     }
 
+    // Only marks: a scene may be loaded from a completion, while the list is being walked.
     internal void KillScene()
     {
-        foreach (var t in _active) if (!t.Go.DontDestroyOnLoad) t.Dead = true;
-        Compact();
+        foreach (var t in _active) if (!t.Dead && !t.Go.DontDestroyOnLoad) t.Dead = true;
     }
 
     // ----- the frame -----
@@ -148,6 +154,8 @@ public sealed class TweenService
             if (t.Dead) continue;
             if (t.Go.IsDestroyed) { t.Dead = true; continue; }
             if (t.Paused) continue;
+            if (t.CompletionWaits) { Complete(t); continue; }
+            if (!t.Go.activeInHierarchy) continue;
 
             if (!t.Begun || t.Repeating)
             {
@@ -184,12 +192,23 @@ public sealed class TweenService
         if (t.Kind > TweenKind.Rotate) { t.Dead = true; return; }
         switch (t.Args.looptype)
         {
-            case LoopType.none: t.Dead = true; break;
             case LoopType.loop: t.Repeating = true; t.DelayLeft = t.Args.delay; break;
             case LoopType.pingPong: t.Backward = !t.Backward; t.Repeating = true; t.DelayLeft = t.Args.delay; break;
         }
+        t.CompletionWaits = true;
+        Complete(t);
+    }
+
+    /// <summary>Rule 4: the completion of an ended pass, once its target is on; a one-pass animation then ends.</summary>
+    private static void Complete(Tween t)
+    {
         var target = t.Args.oncompletetarget ?? t.Go;
-        Messages.Send(target, t.Args.oncomplete);
+        var call = !string.IsNullOrEmpty(t.Args.oncomplete) && !target.IsDestroyed;
+        if (call && !target.activeInHierarchy) return;
+        t.CompletionWaits = false;
+        // Ended before the call, so a step that starts the same animation again is not refused by rule 1.
+        if (t.Args.looptype == LoopType.none) t.Dead = true;
+        if (call) Messages.Send(target, t.Args.oncomplete);
     }
 
     private void Launch(GameObject go, TweenKind kind, bool from, in TweenArgs args)
@@ -216,7 +235,7 @@ public sealed class TweenService
     {
         var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
         t.Go = go; t.Kind = kind; t.From = from; t.Args = args;
-        t.Begun = t.Paused = t.Dead = t.Backward = t.Repeating = false;
+        t.Begun = t.Paused = t.Dead = t.Backward = t.Repeating = t.CompletionWaits = false;
         t.Target = null; t.Elapsed = 0; t.DelayLeft = 0; t.Mask = 7;
         _active.Add(t);
         (go.Tweens ??= new List<Tween>(4)).Add(t);

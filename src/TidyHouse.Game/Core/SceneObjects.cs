@@ -9,13 +9,12 @@ namespace TidyHouse.Game;
 /// </summary>
 public static class SceneObjects
 {
-    private static readonly HashSet<(World, string, string)> Reported = new();
-
+    /// <summary>The active object of that name; a missing one is named once per scene in the world's log.</summary>
     public static GameObject? Need(World world, string name)
     {
         var go = world.Find(name);
-        if (go == null && Reported.Add((world, world.SceneName, name)))
-            world.Log.Error($"scene {world.SceneName} has no active object \"{name}\"");
+        if (go == null)
+            world.Log.ErrorOnce($"missing object\n{world.SceneName}\n{name}", $"scene {world.SceneName} has no active object \"{name}\"");
         return go;
     }
 
