@@ -18,6 +18,9 @@ public class LivingRoomPlayTests
         p.Release();
     }
 
+    /// <summary>The share of the room's bubble bar that is filled.</summary>
+    private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
+
     [Fact]
     public void A_child_cleans_the_living_room_from_the_girls_entrance_to_the_swaying_next_arrow()
     {
@@ -31,6 +34,7 @@ public class LivingRoomPlayTests
         p.Wait(4.5f);                                       // and the hop of each toy is over
         Assert.All(toys, t => Assert.NotNull(t.GetComponent<dg>()));
         Assert.Equal(Basket, Play.Xy(p.Obj("toyBaskit")));
+        Assert.Equal(0f, Progress(p));
 
         // Toys: each one dragged into the basket.
         foreach (var toy in toys)
@@ -44,6 +48,7 @@ public class LivingRoomPlayTests
         }
         p.Wait(4.2f);                                        // basket leaves, the bin comes
         Assert.True(p.Obj("toyBaskit").transform.position.X < -8);
+        Assert.Equal(1 / 7f, Progress(p), 3);                // one task of seven done
         p.Wait(3.5f);
 
         // Rubbish: fed to the bin; the bin opens its mouth while a piece is held.
@@ -62,6 +67,7 @@ public class LivingRoomPlayTests
         var spiders = new[] { "Spider1", "Spider2", "Spider3" }.Select(n => (n, Vector2.Zero)).ToList();
         CleanWith(p, "spiderBrush", Vector2.Zero, spiders);
         p.Wait(3.5f);
+        Assert.Equal(3 / 7f, Progress(p), 3);
         Assert.True(p.Obj("dustRemover").GetComponent<dg>() != null);
         CleanWith(p, "dustRemover", Vector2.Zero, new[] { ("Dust1", Vector2.Zero), ("Dust2", Vector2.Zero), ("Dust3", Vector2.Zero) });
         p.Wait(4.5f);
@@ -82,7 +88,9 @@ public class LivingRoomPlayTests
         Assert.Null(spray.GetComponent<BoxArea>());
         p.Wait(5);
 
-        // Finale: the happy girl, confetti, and the next arrow in place, swaying.
+        // Finale: the happy girl, confetti, and the next arrow in place, swaying; the bar is full and its star lit.
+        Assert.Equal(1f, Progress(p));
+        Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
         var xs = new List<float>();

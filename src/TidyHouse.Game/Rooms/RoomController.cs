@@ -82,19 +82,28 @@ public abstract class RoomController : Component, IRoomController
 
     public void ToyBaskitIn() => Come(Named("toyBaskit"), Plan.Toys?.Trip, null);
 
-    public void ToyBaskitOut() => Leave(Named("toyBaskit"), Plan.Toys?.Trip, nameof(BinItemActive));
+    public void ToyBaskitOut()
+    {
+        TaskDone(Plan.Toys);
+        Leave(Named("toyBaskit"), Plan.Toys?.Trip, nameof(BinItemActive));
+    }
 
     // ---------- rubbish ----------
 
     public void BinItemActive()
     {
+        TasksDoneBefore(Plan.Rubbish);
         MakeChildrenDraggable(BinItemParent);
         WastageBaskitIn();
     }
 
     public void WastageBaskitIn() => Come(Named("bin"), Plan.Rubbish.Trip, null);
 
-    public void WastageBaskitOut() => Leave(Named("bin"), Plan.Rubbish.Trip, nameof(SpiderBrushComes));
+    public void WastageBaskitOut()
+    {
+        TaskDone(Plan.Rubbish);
+        Leave(Named("bin"), Plan.Rubbish.Trip, nameof(SpiderBrushComes));
+    }
 
     // ---------- spiders ----------
 
@@ -106,7 +115,11 @@ public abstract class RoomController : Component, IRoomController
 
     public void AddDragSpiderBrush() => AddDrag(spiderBrush, Plan.Spiders.Trip);
 
-    public void SpiderbrushOut() => Leave(spiderBrush, Plan.Spiders.Trip, nameof(DustClothComes));
+    public void SpiderbrushOut()
+    {
+        TaskDone(Plan.Spiders);
+        Leave(spiderBrush, Plan.Spiders.Trip, nameof(DustClothComes));
+    }
 
     // ---------- dust ----------
 
@@ -120,7 +133,11 @@ public abstract class RoomController : Component, IRoomController
 
     public void AddDragCloth() => AddDrag(dustRemover, Plan.Dust.Trip);
 
-    public void DustClothOut() => Leave(dustRemover, Plan.Dust.Trip, nameof(TeaCleanerComes));
+    public void DustClothOut()
+    {
+        TaskDone(Plan.Dust);
+        Leave(dustRemover, Plan.Dust.Trip, nameof(TeaCleanerComes));
+    }
 
     // ---------- stains ----------
 
@@ -132,7 +149,11 @@ public abstract class RoomController : Component, IRoomController
 
     public void AddDragTeaTool() => AddDrag(teaCleaner, Plan.Stains.Trip);
 
-    public void TeaToolOut() => Leave(teaCleaner, Plan.Stains.Trip, nameof(WaiperComes));
+    public void TeaToolOut()
+    {
+        TaskDone(Plan.Stains);
+        Leave(teaCleaner, Plan.Stains.Trip, nameof(WaiperComes));
+    }
 
     // ---------- water ----------
 
@@ -144,11 +165,19 @@ public abstract class RoomController : Component, IRoomController
 
     public void AddDragWaiperTool() => AddDrag(Waiper, Plan.Water.Trip);
 
-    public void WaiperToolOut() => Leave(Waiper, Plan.Water.Trip, Plan.AfterWater);
+    public void WaiperToolOut()
+    {
+        TaskDone(Plan.Water);
+        Leave(Waiper, Plan.Water.Trip, Plan.AfterWater);
+    }
 
     // ---------- spray ----------
 
-    public void SprayComes() => Come(sprayBottle, Plan.Spray.Trip, nameof(AddDragSprayTool));
+    public void SprayComes()
+    {
+        TasksDoneBefore(Plan.Spray);
+        Come(sprayBottle, Plan.Spray.Trip, nameof(AddDragSprayTool));
+    }
 
     public void AddDragSprayTool() => AddDrag(sprayBottle, Plan.Spray.Trip);
 
@@ -162,6 +191,7 @@ public abstract class RoomController : Component, IRoomController
 
     public void RemoveSprayDrag()
     {
+        TaskDone(Plan.Spray);
         Leave(sprayBottle, Plan.Spray.Trip, nameof(HappyGirlComes));
         SceneObjects.RemoveComponent<dg>(sprayBottle);
         SceneObjects.RemoveComponent<BoxArea>(sprayBottle);
@@ -188,6 +218,26 @@ public abstract class RoomController : Component, IRoomController
     public void OnClickNext() => World.LoadScene("Selection");
 
     public void Home() => World.LoadScene("Selection");
+
+    // ---------- the room's progress bar ----------
+
+    /// <summary>A task is done: the progress bar fills up to and including it.</summary>
+    protected void TaskDone(RoomTask? task) => ShowProgress(task, 1);
+
+    /// <summary>A task begins, so every task before it is done (the bedroom's toys end without a basket; a room's own task ends before the spray).</summary>
+    protected void TasksDoneBefore(RoomTask task) => ShowProgress(task, 0);
+
+    private void ShowProgress(RoomTask? task, int including)
+    {
+        if (task == null) return;
+        var tasks = Plan.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
+            if (ReferenceEquals(tasks[i], task))
+            {
+                World.FindObjectOfType<RoomProgress>()?.Show(i + including, tasks.Count);
+                return;
+            }
+    }
 
     // ---------- the shared moves, for the rooms' own steps too ----------
 
