@@ -95,7 +95,7 @@ public sealed class Physics
 
     /// <summary>
     /// The object the pointer presses at a world point: among live areas of objects that take pointer
-    /// presses, the one drawn on top (highest sorting order, then the later-created).
+    /// presses, the one drawn on top (highest sorting order of its sprite or image, then the later-created).
     /// </summary>
     public GameObject? TopMostPointerTarget(Vector2 worldPoint)
     {
@@ -109,7 +109,7 @@ public sealed class Physics
             var takesPointer = false;
             foreach (var c in go.Components) if (c.Kind.HasPointer && c.isActiveAndEnabled) { takesPointer = true; break; }
             if (!takesPointer) continue;
-            var order = go.GetComponent<SpriteRenderer>()?.sortingOrder ?? int.MinValue;
+            var order = go.GetComponent<SpriteRenderer>()?.sortingOrder ?? go.GetComponent<Image>()?.sortingOrder ?? int.MinValue;
             if (order > bestOrder || (order == bestOrder && go.Sequence > bestSeq))
             {
                 best = go; bestOrder = order; bestSeq = go.Sequence;
