@@ -380,4 +380,34 @@ else
   rm -f "$OUT/music.ogg"; cp "$MUS/music.wav" "$OUT/music.wav"; echo "wrote music.wav"
 fi
 
+# ------------------------------------------------------------ free-play toys
+echo "toy sounds..."
+# boing (ball): a springy sine that drops and wobbles. ~0.45 s
+"${NEW[@]}" "${IFMT[@]}" "$TMP/boing.wav" synth 0.45 sine 520-180 synth 0.45 sine fmod 9 \
+  vol 0.6 fade q 0.004 -0 0.3
+deliver "$TMP/boing.wav" "$OUT/boing.wav" -4
+# squeak (duck): two quick rubber squeals, rising then falling. ~0.35 s
+"${NEW[@]}" "${IFMT[@]}" "$TMP/sq1.wav" synth 0.14 square 900-1500 lowpass 3200 vol 0.35 fade q 0.01 -0 0.05
+"${NEW[@]}" "${IFMT[@]}" "$TMP/sq2.wav" synth 0.16 square 1500-1000 lowpass 3200 vol 0.35 fade q 0.01 -0 0.07
+mixat "$TMP/squeak.wav" "$TMP/sq1.wav" 0 -- "$TMP/sq2.wav" 0.16
+deliver "$TMP/squeak.wav" "$OUT/squeak.wav" -5
+# honk (car): a toy horn, two stacked saws with a nasal band, beep-beep. ~0.5 s
+for n in 1 2; do
+  "${NEW[@]}" "${IFMT[@]}" "$TMP/hk$n.wav" synth 0.17 sawtooth 392 synth 0.17 sawtooth mix 494 \
+    equalizer 1200 1q 6 lowpass 2600 vol 0.35 fade q 0.01 -0 0.03
+done
+mixat "$TMP/honk.wav" "$TMP/hk1.wav" 0 -- "$TMP/hk2.wav" 0.24
+deliver "$TMP/honk.wav" "$OUT/honk.wav" -5
+# jingle (teddy's bell): small bells tumbling down a bright chord. ~0.8 s
+bell "$TMP/j1.wav" E7 0.4 0.4; bell "$TMP/j2.wav" C7 0.4 0.4
+bell "$TMP/j3.wav" G6 0.4 0.4; bell "$TMP/j4.wav" E7 0.5 0.35
+mixat "$TMP/jingle.wav" "$TMP/j1.wav" 0 -- "$TMP/j2.wav" 0.07 -- "$TMP/j3.wav" 0.14 -- "$TMP/j4.wav" 0.3
+deliver "$TMP/jingle.wav" "$OUT/jingle.wav" -5
+# beep (robot): three square blips going up. ~0.45 s
+"${NEW[@]}" "${IFMT[@]}" "$TMP/bp1.wav" synth 0.09 square 660 lowpass 2400 vol 0.3 fade q 0.004 -0 0.02
+"${NEW[@]}" "${IFMT[@]}" "$TMP/bp2.wav" synth 0.09 square 880 lowpass 2400 vol 0.3 fade q 0.004 -0 0.02
+"${NEW[@]}" "${IFMT[@]}" "$TMP/bp3.wav" synth 0.14 square 1175 lowpass 2400 vol 0.3 fade q 0.004 -0 0.05
+mixat "$TMP/beep.wav" "$TMP/bp1.wav" 0 -- "$TMP/bp2.wav" 0.13 -- "$TMP/bp3.wav" 0.26
+deliver "$TMP/beep.wav" "$OUT/beep.wav" -6
+
 echo "done: $(ls "$OUT" | wc -l) files in $OUT"
