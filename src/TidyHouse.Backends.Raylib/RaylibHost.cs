@@ -123,7 +123,8 @@ public sealed class RaylibHost : IDisposable
             if (frames++ == 0) FirstFramePresented?.Invoke();
             if (world.Application.QuitRequested) break;
         }
-        if (Options.ScreenshotPath != null) SaveScreenshot(world, Options.ScreenshotPath);
+        // A screenshot asked for but not written fails the run, so that scripts and CI see it.
+        if (Options.ScreenshotPath != null && !SaveScreenshot(world, Options.ScreenshotPath)) return 1;
         return 0;
     }
 
@@ -147,8 +148,8 @@ public sealed class RaylibHost : IDisposable
         || ((RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
             && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)));
 
-    /// <summary>Draws the last frame once more and saves the whole window, bars included, as a PNG.</summary>
-    public void SaveScreenshot(World world, string path)
+    /// <summary>Draws the last frame once more and saves the whole window, bars included, as a PNG; false (and an error line) when it cannot be written.</summary>
+    public bool SaveScreenshot(World world, string path)
     {
         var full = Path.GetFullPath(path);
         try
@@ -158,7 +159,7 @@ public sealed class RaylibHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"screenshot {path}: its folder cannot be made ({e.Message})");
-            return;
+            return false;
         }
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
@@ -172,6 +173,7 @@ public sealed class RaylibHost : IDisposable
         RL.UnloadImage(image);
         if (ok) Log.Info($"screenshot saved: {path} ({w}x{h})");
         else Log.Error($"screenshot {path}: the PNG could not be written");
+        return ok;
     }
 
     public void Dispose()

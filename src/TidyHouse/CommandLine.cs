@@ -59,6 +59,13 @@ public sealed class CommandLine
                     throw new ArgumentException($"{what} must be a whole number, not \"{v}\"");
                 return n;
             }
+            string FileName(string option)
+            {
+                var v = Value();
+                var problem = FileNameProblem(v);
+                if (problem != null) throw new ArgumentException($"{option} {problem}");
+                return v;
+            }
             switch (args[i])
             {
                 case "--scene": c.Scene = Value(); break;
@@ -67,8 +74,8 @@ public sealed class CommandLine
                     if (c.Frames < 0) throw new ArgumentException("--frames must not be negative");
                     break;
                 case "--fixed-step": c.FixedStep = true; break;
-                case "--screenshot": c.Screenshot = Value(); break;
-                case "--log": c.LogFile = Value(); break;
+                case "--screenshot": c.Screenshot = FileName("--screenshot"); break;
+                case "--log": c.LogFile = FileName("--log"); break;
                 case "--verbose": c.Verbose = true; break;
                 case "--seed": c.Seed = Number("--seed"); break;
                 case "--mute": c.Mute = true; break;
@@ -89,5 +96,28 @@ public sealed class CommandLine
             }
         }
         return c;
+    }
+
+    /// <summary>
+    /// Why <paramref name="name"/> cannot be a file to write, as far as can be told before writing:
+    /// empty, not a name at all, a folder, or under something that is a file. Null when it may be.
+    /// </summary>
+    public static string? FileNameProblem(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "needs a file name, not an empty one";
+        string full;
+        try { full = Path.GetFullPath(name); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"\"{name}\" is not a usable file name";
+        }
+        if (name.IndexOf('\0') >= 0) return $"\"{name}\" is not a usable file name";
+        if (Path.EndsInDirectorySeparator(name) || Directory.Exists(full)) return $"\"{name}\" is a folder, not a file";
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir)) break;
+            if (File.Exists(dir)) return $"\"{name}\" cannot be made: \"{dir}\" is a file, not a folder";
+        }
+        return null;
     }
 }

@@ -26,20 +26,53 @@ if (!cli.Headless && !DisplayCheck.HasDisplay(out var why))
     return 3;
 }
 
-var assets = AssetLocator.Find();
+var assets = AssetLocator.Find(out var notFound);
 if (assets == null)
 {
-    Console.Error.WriteLine("TidyHouse: the game's assets folder was not found next to the program.");
+    Console.Error.WriteLine($"TidyHouse: {notFound}");
     return 2;
 }
 
-// In a window, everything but the window itself (the log file, the settings, the host, the world
+// Where this user's files go. A user with no usable home folder (a service account) still plays:
+// the settings then last for this run only and the log goes to stderr, as one warning says.
+var configDir = UserFolder(UserPaths.ConfigDir, out var noConfig);
+string? noState = null;
+var stateDir = cli.LogFile == null ? UserFolder(UserPaths.StateDir, out noState) : null;
+if (cli.LogFile != null)
+{
+    try { log.OpenRunFile(cli.LogFile); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"TidyHouse: --log \"{cli.LogFile}\" cannot be written ({e.Message})");
+        return 2;
+    }
+}
+else if (stateDir != null)
+{
+    try { log.OpenRunFile(Path.Combine(stateDir, "tidyhouse.log")); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        noState = $"the log file cannot be written in {stateDir} ({e.Message})";
+    }
+}
+if (log.FilePath == null) log.Verbose = true;
+if (configDir == null || log.FilePath == null)
+{
+    var lost = configDir == null && log.FilePath == null ? "the settings last for this run only and the log goes to stderr"
+        : configDir == null ? "the settings last for this run only"
+        : "the log goes to stderr";
+    log.Warning($"{noConfig ?? noState}: {lost}");
+}
+
+// In a window, everything but the window itself (the settings, the host, the world
 // with its first scene and that scene's first pictures) is made on a worker while this thread
 // opens the window, which only it may do; the two meet for the first frame. Headless, all of it
 // is made here, in the same order.
-var loading = cli.Headless ? Task.FromResult(Load(cli, options, log, assets)) : Task.Run(() => Load(cli, options, log, assets));
+var loading = cli.Headless ? Task.FromResult(Load(cli, options, log, assets, configDir)) : Task.Run(() => Load(cli, options, log, assets, configDir));
 if (!cli.Headless)
 {
+    // Losing the display mid-run ends the game with one line of ours, as not having one does.
+    X11Display.EndRunWhenLost(log, 3);
     try { RaylibHost.OpenWindow(options); }
     catch (InvalidOperationException e)
     {
@@ -67,18 +100,9 @@ return code;
 /// The world with its first scene loaded, and in a window the host with that scene's first frame
 /// drawn ahead; or why not, and the exit code.
 /// </summary>
-static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets)
+static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets, string? configDir)
 {
-    try { log.OpenFile(cli.LogFile ?? Path.Combine(UserPaths.StateDir(), "tidyhouse.log")); }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-    {
-        Console.Error.WriteLine($"TidyHouse: cannot write the log file ({e.Message}); logging to stderr only");
-        log.Verbose = true;
-    }
-
-    Settings settings;
-    try { settings = Settings.ForUser(log); }
-    catch (InvalidOperationException e) { return new Loaded(null, null, e.Message, 2); }
+    var settings = configDir != null ? Settings.AtPath(Path.Combine(configDir, "settings.txt"), log) : Settings.InMemory(log);
 
     var host = cli.Headless ? null : RaylibHost.WithoutWindow(options, log, assets);
     if (host != null && cli.ReportFirstFrame)
@@ -96,12 +120,37 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets)
     });
 
     var first = cli.Scene ?? world.Scenes.SceneList.FirstOrDefault();
-    if (first == null || !world.Scenes.Exists(first))
-        return new Loaded(null, host, $"there is no scene \"{first}\" in the scene list (assets/scenes/scenes.yaml).", 2);
+    if (first == null)
+        return new Loaded(null, host, $"the scene list ({SceneList.File}) names no scene to start with.", 2);
+    if (!world.Scenes.IsListed(first))
+        return new Loaded(null, host, $"there is no scene \"{first}\" in the scene list ({SceneList.File}).", 2);
     if (!world.LoadSceneNow(first))
         return new Loaded(null, host, $"scene \"{first}\" could not be loaded; see the log.", 1);
     host?.PrepareFirstFrame(world);
     return new Loaded(world, host, "", 0);
+}
+
+/// <summary>A folder of this user's, made if need be; or null, and why, when there is none to be had.</summary>
+static string? UserFolder(Func<string> folder, out string? why)
+{
+    why = null;
+    string path;
+    try { path = folder(); }
+    catch (InvalidOperationException)
+    {
+        why = "no home folder is known for this user (HOME is not set)";
+        return null;
+    }
+    try
+    {
+        Directory.CreateDirectory(path);
+        return path;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        why = $"the folder {path} cannot be made ({e.Message})";
+        return null;
+    }
 }
 
 /// <summary>What the loader made; a fault in it surfaces here, on the main thread, as it would have had it run here.</summary>

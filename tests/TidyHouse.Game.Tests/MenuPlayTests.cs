@@ -59,6 +59,32 @@ public class MenuPlayTests
     }
 
     [Fact]
+    public void A_broken_scene_reached_in_play_leads_the_child_on_to_the_main_menu()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "th-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "scenes"));
+            foreach (var dir in Directory.GetDirectories(Play.GameAssets))
+                if (Path.GetFileName(dir) != "scenes") Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(dir)), dir);
+            foreach (var file in Directory.GetFiles(Path.Combine(Play.GameAssets, "scenes")))
+                File.Copy(file, Path.Combine(assets, "scenes", Path.GetFileName(file)));
+            File.AppendAllText(Path.Combine(assets, "scenes", "LogoScene.yaml"), "  - name: [broken\n");
+
+            using var p = new Play("Splash", assetsRoot: assets);
+            for (var frame = 0; frame < 600 && p.World.SceneName == "Splash"; frame++) p.Frames(1);
+            Assert.Equal("MainMenu", p.World.SceneName);
+            var error = Assert.Single(p.Errors);
+            Assert.StartsWith("scene file scenes/LogoScene.yaml: not valid YAML", error.Text);
+            p.Tap(p.Obj("GDPR ok"));
+            p.Wait(2.2f);
+            p.Tap(p.Obj("play1"));
+            Assert.Equal("Selection", p.World.SceneName);
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
+    [Fact]
     public void The_privacy_note_shows_until_accepted_and_never_again_also_after_a_restart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "th-priv-" + Guid.NewGuid().ToString("N"));

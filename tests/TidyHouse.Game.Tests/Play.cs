@@ -14,12 +14,12 @@ public sealed class Play : IDisposable
     public readonly HeadlessApplication App = new();
     private readonly string _configDir;
 
-    public Play(string scene, int seed = 42, Settings? settings = null)
+    public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null)
     {
         _configDir = Path.Combine(Path.GetTempPath(), "th-game-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions
         {
-            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
+            AssetsRoot = assetsRoot ?? GameAssets,
             Input = Input, Seed = seed, Application = App,
             Settings = settings ?? Settings.AtPath(Path.Combine(_configDir, "settings.txt"), new Log()),
             ComponentAssemblies = [typeof(GameInfo).Assembly],
@@ -29,6 +29,9 @@ public sealed class Play : IDisposable
     }
 
     public readonly ScriptedFinger Finger;
+
+    /// <summary>The game's own assets, as the build copies them beside the tests.</summary>
+    public static string GameAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public string SettingsPath => Path.Combine(_configDir, "settings.txt");
 

@@ -20,10 +20,80 @@ public sealed class Log : IDisposable
 
     public event Action<LogLine>? LineWritten;
 
-    public void OpenFile(string path)
+    /// <summary>The file the lines go to, once <see cref="OpenRunFile"/> has opened one.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>
+    /// Opens this run's log file at <paramref name="path"/>, keeping the previous run's as
+    /// "NAME.1" so that its lines (the error that ended it, say) are not lost. While the game runs
+    /// it holds "NAME.lock": a second copy of the game started meanwhile leaves the log alone and
+    /// writes "NAME.PID.ext" beside it instead (its process number), so neither wipes the other's
+    /// lines. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when no
+    /// file can be written there.
+    /// </summary>
+    public void OpenRunFile(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _file = new StreamWriter(path, append: false) { AutoFlush = true };
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        FileStream? held = null;
+        // An exclusive open is a lock between copies of the game; on Linux an advisory one, which
+        // is why it is a file of its own: readers of the log itself are not locked out.
+        try { held = new FileStream(full + ".lock", FileMode.OpenOrCreate, FileAccess.Write, FileShare.None); }
+        catch (IOException) when (File.Exists(full + ".lock")) { }
+        FileStream stream;
+        if (held != null)
+        {
+            try
+            {
+                if (File.Exists(full) && new FileInfo(full).Length > 0) File.Move(full, full + ".1", overwrite: true);
+                RemoveOldCopyLogs(full);
+                stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            }
+            catch
+            {
+                held.Dispose();
+                throw;
+            }
+        }
+        else
+        {
+            full = Path.Combine(Path.GetDirectoryName(full)!,
+                $"{Path.GetFileNameWithoutExtension(full)}.{Environment.ProcessId}{Path.GetExtension(full)}");
+            stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
+        }
+        lock (_gate)
+        {
+            CloseFile();
+            _file = new StreamWriter(stream) { AutoFlush = true };
+            _lock = held;
+            FilePath = full;
+        }
+    }
+
+    private FileStream? _lock;
+
+    /// <summary>The logs of second copies (NAME.PID.ext) are kept a day, then removed by the next first copy.</summary>
+    private static void RemoveOldCopyLogs(string full)
+    {
+        var stem = Path.GetFileNameWithoutExtension(full) + ".";
+        try
+        {
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(full)!, stem + "*" + Path.GetExtension(full)))
+            {
+                var middle = Path.GetFileNameWithoutExtension(f)[stem.Length..];
+                if (middle.Length > 0 && middle.All(char.IsAsciiDigit) && File.GetLastWriteTimeUtc(f) < DateTime.UtcNow.AddDays(-1))
+                    File.Delete(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private void CloseFile()
+    {
+        _file?.Dispose();
+        _file = null;
+        _lock?.Dispose();
+        _lock = null;
     }
 
     private readonly HashSet<string> _once = new(StringComparer.Ordinal);
@@ -59,5 +129,5 @@ public sealed class Log : IDisposable
 
     public void Clear() => _lines.Clear();
 
-    public void Dispose() { _file?.Dispose(); _file = null; }
+    public void Dispose() { lock (_gate) CloseFile(); }
 }

@@ -255,10 +255,14 @@ public sealed class World
 
     // ---------- scenes ----------
 
-    /// <summary>Asks for a scene by name; it loads at the end of the frame. An unknown name is refused here.</summary>
+    /// <summary>
+    /// Asks for a scene by name; it loads at the end of the frame. A name the scene list does not
+    /// have is refused here; a listed scene whose file is missing or broken fails at the load, and
+    /// play goes on in the fallback scene.
+    /// </summary>
     public bool LoadScene(string? name)
     {
-        if (!Scenes.Exists(name))
+        if (!Scenes.IsListed(name))
         {
             Log.Warning($"scene load refused: \"{name}\" is not in the scene list");
             return false;
@@ -290,6 +294,25 @@ public sealed class World
         Log.Info($"scene loaded: {name}");
         RunStarts();
         return true;
+    }
+
+    /// <summary>
+    /// A scene that fails to load in play must not leave the child where it was with no way on
+    /// (a splash would wait for ever): the scene list's fallback loads instead, or failing that the
+    /// first of its scenes that loads. The failed scene's own fault is already in the log.
+    /// </summary>
+    private void LoadFallback(string failed)
+    {
+        var list = Scenes.List;
+        var tried = new HashSet<string>(StringComparer.Ordinal) { failed };
+        var candidates = list.Fallback != null ? list.Names.Prepend(list.Fallback) : list.Names;
+        foreach (var next in candidates)
+        {
+            if (!tried.Add(next)) continue;
+            Log.Warning($"scene \"{failed}\" could not be loaded; going on to \"{next}\"");
+            if (LoadSceneNow(next)) return;
+        }
+        Log.Error($"scene \"{failed}\" could not be loaded and no other scene of the scene list loads");
     }
 
     private void UnloadScene()
@@ -330,7 +353,7 @@ public sealed class World
         {
             var name = _pendingScene;
             _pendingScene = null;
-            LoadSceneNow(name);
+            if (!LoadSceneNow(name)) LoadFallback(name);
         }
         FlushDestroyed();
         DropDestroyedComponents();

@@ -21,38 +21,23 @@ namespace TidyHouse.Engine;
 public sealed class SceneLoader
 {
     private readonly World _world;
-    private List<string>? _sceneList;
+    private SceneList? _sceneList;
 
     internal SceneLoader(World world) { _world = world; }
 
     public string ScenesDir => Path.Combine(_world.AssetsRoot, "scenes");
 
-    /// <summary>The scenes in their order; position 0 is the first scene.</summary>
-    public IReadOnlyList<string> SceneList => _sceneList ??= ReadSceneList();
+    /// <summary>The scene list, read once.</summary>
+    public SceneList List => _sceneList ??= Engine.SceneList.Read(ScenesDir, _world.Log);
 
-    public bool Exists(string? name) =>
-        !string.IsNullOrEmpty(name) && SceneList.Contains(name) && File.Exists(PathOf(name));
+    /// <summary>The scenes in their order; position 0 is the first scene.</summary>
+    public IReadOnlyList<string> SceneList => List.Names;
+
+    public bool IsListed(string? name) => !string.IsNullOrEmpty(name) && SceneList.Contains(name);
+
+    public bool Exists(string? name) => IsListed(name) && File.Exists(PathOf(name!));
 
     private string PathOf(string name) => Path.Combine(ScenesDir, name + ".yaml");
-
-    private List<string> ReadSceneList()
-    {
-        var path = Path.Combine(ScenesDir, "scenes.yaml");
-        var list = new List<string>();
-        try
-        {
-            var root = LoadYaml(File.ReadAllText(path), "scenes/scenes.yaml");
-            if (root is YamlMappingNode m && m.Children.TryGetValue(new YamlScalarNode("scenes"), out var s) && s is YamlSequenceNode seq)
-                foreach (var n in seq) if (n is YamlScalarNode sc && !string.IsNullOrEmpty(sc.Value)) list.Add(sc.Value);
-            else _world.Log.Error("scene list scenes/scenes.yaml: expected a \"scenes:\" list of scene names");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Error($"scene list {path} could not be read: {e.Message}");
-        }
-        catch (SceneFileException e) { _world.Log.Error(e.Message); }
-        return list;
-    }
 
     // ---------- parse ----------
 
