@@ -25,7 +25,7 @@ void Living()
     s.Shot("room-1-start");
     f.Wait(7.5f);
     var toys = s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
-    var basket = new Vector2(-3.56f, -1.33f);
+    var basket = LivingRoom.Plan.Toys!.Trip!.In;
     for (var i = 0; i < toys.Count; i++)
     {
         f.Press(toys[i]);
@@ -42,7 +42,7 @@ void Living()
         f.Frames(40);
         f.DragTo(new Vector2(-2.6f, -0.6f), 15);
         if (piece.name == "banana") s.Shot("room-4-bin-open");
-        f.DragTo(new Vector2(-3.55f, -1.3f), 8);
+        f.DragTo(LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), 8);   // into the open mouth
         f.Release();
     }
     f.Wait(6);

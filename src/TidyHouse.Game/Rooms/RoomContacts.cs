@@ -25,6 +25,14 @@ public abstract class RoomContacts : Component
     /// <summary>The room's live controller, through its class's slot.</summary>
     protected abstract RoomController? Room { get; }
 
+    /// <summary>What a kind of dirt writes to the log, which hint and tool its end retires, and the step it ends with: the same in every room.</summary>
+    private sealed record DirtKind(string EntryLine, string CountLine, string Hint, bool RetiresParent, string DoneLine, string Step, string? LastLine = null);
+
+    private static readonly DirtKind SpiderKind = new("collision wid :: ", "SpiderClean", "ind2", true, "SpiderWorkingComplete", nameof(RoomController.SpiderbrushOut), "Spider3Cleancomplete");
+    private static readonly DirtKind DustKind = new("StayTrigger wid :: ", "dustClean", "ind2", false, "DustWorkingComplete", nameof(RoomController.DustClothOut));
+    private static readonly DirtKind StainKind = new("StayTrigger wid :: ", "dustClean", "ind3", true, "teaWorkingComplete", nameof(RoomController.TeaToolOut));
+    private static readonly DirtKind WaterKind = new("TriggerEnter wid :: ", "waterClean", "ind3", true, "WaterWorkingComplete", nameof(RoomController.WaiperToolOut));
+
     public void ResetCounters() => toyCountr = wastageCountr = spiderCountr = dustCountr = teaCountr = waterCountr = 0;
 
     protected override void OnContact(BoxArea other)
@@ -34,10 +42,10 @@ public abstract class RoomContacts : Component
         {
             case "toy": Toy(thing); break;
             case "wastage": Wastage(thing); break;
-            case "spider": Spider(thing); break;
-            case "dust": Dust(thing); break;
-            case "teasplash": Stain(thing); break;
-            case "water": Water(thing); break;
+            case "spider": Clean(thing, SpiderKind, ref spiderCountr, Plan.Contacts.Spiders, Plan.Spiders); break;
+            case "dust": Clean(thing, DustKind, ref dustCountr, Plan.Contacts.Dust, Plan.Dust); break;
+            case "teasplash": Clean(thing, StainKind, ref teaCountr, Plan.Contacts.Stains, Plan.Stains); break;
+            case "water": Clean(thing, WaterKind, ref waterCountr, Plan.Contacts.Water, Plan.Water); break;
         }
     }
 
@@ -65,35 +73,6 @@ public abstract class RoomContacts : Component
         if (wastageCountr == r.Threshold) EndReceiving("GarbedgeWorkingComplete", nameof(RoomController.WastageBaskitOut));
     }
 
-    private void Spider(GameObject spider)
-    {
-        Log.Info("collision wid :: " + spider.name);
-        var c = Plan.Contacts;
-        CleanInOrder(spider, ref spiderCountr, "SpiderClean", c.Spiders, Plan.Spiders,
-            "Spider3Cleancomplete", c.LastSpiderSwitchesOff, "ind2", Parent, "SpiderWorkingComplete", nameof(RoomController.SpiderbrushOut));
-    }
-
-    private void Dust(GameObject patch)
-    {
-        Log.Info("StayTrigger wid :: " + patch.name);
-        CleanInOrder(patch, ref dustCountr, "dustClean", Plan.Contacts.Dust, Plan.Dust,
-            null, null, "ind2", gameObject, "DustWorkingComplete", nameof(RoomController.DustClothOut));
-    }
-
-    private void Stain(GameObject stain)
-    {
-        Log.Info("StayTrigger wid :: " + stain.name);
-        CleanInOrder(stain, ref teaCountr, "dustClean", Plan.Contacts.Stains, Plan.Stains,
-            null, null, "ind3", Parent, "teaWorkingComplete", nameof(RoomController.TeaToolOut));
-    }
-
-    private void Water(GameObject puddle)
-    {
-        Log.Info("TriggerEnter wid :: " + puddle.name);
-        CleanInOrder(puddle, ref waterCountr, "waterClean", Plan.Contacts.Water, Plan.Water,
-            null, null, "ind3", Parent, "WaterWorkingComplete", nameof(RoomController.WaiperToolOut));
-    }
-
     /// <summary>The tool the handler sits on a part of.</summary>
     private GameObject? Parent => transform.parent?.gameObject;
 
@@ -117,11 +96,11 @@ public abstract class RoomContacts : Component
     /// flags set, the next piece of the task's order switched on); the piece after the last stage
     /// retires the tool and ends the task; later pieces do nothing.
     /// </summary>
-    private void CleanInOrder(GameObject piece, ref int counter, string countLine, DirtStage[] stages, RoomTask task,
-        string? lastLine, Func<RoomController, GameObject?>? alsoSwitchOff, string hint, GameObject? tool, string doneLine, string step)
+    private void Clean(GameObject piece, DirtKind kind, ref int counter, DirtStage[] stages, RoomTask task)
     {
+        Log.Info(kind.EntryLine + piece.name);
         if (!RoomProcedures.FadeOrCount(World, piece)) return;
-        Log.Info(countLine);
+        Log.Info(kind.CountLine);
         var before = counter++;
         if (before < stages.Length)
         {
@@ -129,14 +108,14 @@ public abstract class RoomContacts : Component
             return;
         }
         if (before != stages.Length) return;
-        if (lastLine != null) Log.Info(lastLine);
-        if (alsoSwitchOff != null && Room is { } room)
+        if (kind.LastLine != null) Log.Info(kind.LastLine);
+        if (kind == SpiderKind && Plan.Contacts.LastSpiderSwitchesOff is { } alsoOff && Room is { } room)
         {
             SceneObjects.SwitchHitArea(piece, false);
-            alsoSwitchOff(room)?.SetActive(false);
+            alsoOff(room)?.SetActive(false);
         }
-        RoomProcedures.RetireTool(World, piece, hint, tool, doneLine);
-        Messages.Send(Room?.gameObject, step);
+        RoomProcedures.RetireTool(World, piece, kind.Hint, kind.RetiresParent ? Parent : gameObject, kind.DoneLine);
+        Messages.Send(Room?.gameObject, kind.Step);
         RoomProcedures.TaskCompleteFeedback(World);
     }
 
