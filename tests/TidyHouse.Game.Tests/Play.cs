@@ -38,6 +38,10 @@ public sealed class Play : IDisposable
     public void Frames(int n) => Finger.Frames(n);
     public void Wait(float seconds) => Finger.Wait(seconds);
 
+    /// <summary>Plays on until the condition holds; fails the test, naming what it waited for, when it does not within the time.</summary>
+    public void WaitUntil(Func<bool> condition, float seconds, string what) =>
+        Assert.True(Finger.WaitUntil(condition, seconds), $"waited {seconds} s in {World.SceneName} for {what}");
+
     public GameObject Obj(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active object \"{name}\" in {World.SceneName}");
 
     public static Vector2 Xy(GameObject go) => ScriptedFinger.Xy(go);

@@ -23,6 +23,17 @@ public sealed class ScriptedFinger
     public void Frames(int n) { for (var i = 0; i < n; i++) _stepFrame(); }
     public void Wait(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f));
 
+    /// <summary>Steps frames until the condition holds, for at most the given game seconds; false if it never did.</summary>
+    public bool WaitUntil(Func<bool> condition, float seconds)
+    {
+        for (var left = (int)MathF.Ceiling(seconds * 60f); left > 0; left--)
+        {
+            if (condition()) return true;
+            _stepFrame();
+        }
+        return condition();
+    }
+
     public Vector2 Screen(Vector2 world) => Camera.Main(_world)!.WorldToScreenPoint(new Vector3(world, 0));
     public static Vector2 Xy(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
 
