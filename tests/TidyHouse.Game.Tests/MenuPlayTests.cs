@@ -248,11 +248,21 @@ public class MenuPlayTests
     }
 
     [Fact]
-    public void A_room_that_is_not_built_yet_is_refused_with_one_line_and_the_selection_stays()
+    public void The_kitchen_card_leads_into_the_kitchen_and_home_and_the_back_key_lead_back_to_the_selection()
     {
         using var p = new Play("Selection");
+        Assert.NotNull(p.Obj("kitchen").GetComponent<jellyeffect>());
+        Assert.Equal(Color.white, p.Obj("kitchen").GetComponent<SpriteRenderer>()!.color);
         p.Tap(p.Obj("kitchen"));
+        Assert.Equal("KitchenScene", p.World.SceneName);
+        p.Wait(1);
+        p.Tap(p.Obj("home"));
         Assert.Equal("Selection", p.World.SceneName);
-        Assert.Single(p.Lines, l => l.StartsWith("scene load refused: \"KitchenScene\""));
+        p.Tap(p.Obj("kitchen"));
+        p.Wait(8);                                                // in the middle of the rubbish
+        p.Back();
+        Assert.Equal("Selection", p.World.SceneName);
+        Assert.DoesNotContain(p.Lines, l => l.StartsWith("scene load refused"));
+        Assert.Empty(p.Errors);
     }
 }

@@ -45,6 +45,7 @@ public class RoomContactsTests
     {
         new("workingScene", "toyBaskit", "ToyParent", 7, new(-3.52f, -1.63f), "ToyBaskitOut"),
         new("workingScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
+        new("KitchenScene", "bin", "BinItemParent", 8, null, "WastageBaskitOut"),
     };
 
     public static TheoryData<DirtRow> Dirt => new()
@@ -60,6 +61,18 @@ public class RoomContactsTests
             "ind3", "TeaToolOut"),
         new("workingScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
             [new("ind3", -4.45f, -0.56f, "")],
+            "ind3", "WaiperToolOut"),
+        new("KitchenScene", "brushHead", "spiderBrush", ["Spider", "Spider2", "Spider3"], ["Spider", "Spider2", "Spider3"],
+            [new("ind2", 3.64f, 2.16f, "rotation2 rotation3", Flipped: true), new("ind2", 2.46f, -3.08f, "rotation2 rotation3 rotation4", Flipped: true)],
+            "ind2", "SpiderbrushOut"),
+        new("KitchenScene", "dustRemover", "dustRemover", ["Dust1", "Dust2", "Dust3"], ["Dust1"],
+            [new("ind", 1.13f, 2.98f, ""), new("ind2", -1.92f, -0.55f, "dust1 dust2", Flipped: true, Shown: true, Hidden: "ind")],
+            "ind2", "DustClothOut", RubsAfterEnd: false),
+        new("KitchenScene", "sponge", "teaCleaner", ["Blackwater1", "Blackwater2", "Blackwater3"], ["Blackwater1"],
+            [new("ind3", 0.17f, -1.16f, ""), new("ind3", 2.7f, -1.7f, "")],
+            "ind3", "TeaToolOut"),
+        new("KitchenScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
+            [new("ind3", -3.68f, -1.1f, "")],
             "ind3", "WaiperToolOut"),
     };
 

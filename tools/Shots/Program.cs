@@ -1,8 +1,8 @@
 // Plays the game in a real window with a scripted child and saves screenshots at the moments
 // worth looking at: the living room at the start, with each tool in use, and at the end; and
-// every menu scene on the way from the splash to the room selection.
+// every menu scene on the way from the splash to the room selection; the kitchen the same way.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|menus]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -14,6 +14,7 @@ Directory.CreateDirectory(outDir);
 var assets = FindAssets() ?? throw new InvalidOperationException("no assets folder found above the tool");
 
 if (which is "all" or "living") Living();
+if (which is "all" or "kitchen") Kitchen();
 if (which is "all" or "menus") Menus();
 return 0;
 
@@ -61,6 +62,43 @@ void Living()
     f.Release();
     f.Wait(10);
     s.Shot("room-10-end");
+}
+
+void Kitchen()
+{
+    using var s = new Session(assets, "KitchenScene", outDir);
+    var f = s.Finger;
+    f.Wait(2.2f);
+    s.Shot("kitchen-1-start");
+    f.Wait(7.5f);
+    var bin = new Vector2(-3.96f, -1.2f);
+    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+    {
+        f.Press(piece);
+        f.Frames(40);
+        f.DragTo(bin + new Vector2(1.4f, 0.6f), 15);
+        if (piece.name == "eggshell") s.Shot("kitchen-2-bin-open");
+        f.DragTo(bin, 8);
+        f.Release();
+    }
+    f.Wait(0.4f);
+    s.Shot("kitchen-3-rubbish-eaten");
+    f.Wait(6);
+    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "kitchen-4-spider-brush");
+    f.Wait(3.5f);
+    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "kitchen-5-dust-cloth");
+    f.Wait(4.5f);
+    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "kitchen-6-stain-tool");
+    f.Wait(4.5f);
+    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "kitchen-7-wiper");
+    f.Wait(4.5f);
+    f.Press(s.Obj("sprayBottle"));
+    f.DragTo(new Vector2(0.5f, 1.2f), 50);
+    s.Shot("kitchen-8-spray");
+    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
+    f.Release();
+    f.Wait(10);
+    s.Shot("kitchen-9-end");
 }
 
 void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)

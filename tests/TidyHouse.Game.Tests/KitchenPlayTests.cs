@@ -1,0 +1,230 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+[Collection("game")]
+public class KitchenPlayTests
+{
+    /// <summary>Where a piece of rubbish is let go: in the bin's open mouth.</summary>
+    private static readonly Vector2 IntoTheBin = new(-3.96f, -1.2f);
+
+    private static bool At(GameObject go, float x, float y) => Vector2.Distance(Play.Xy(go), new Vector2(x, y)) < 1e-4f;
+    private static SpriteRenderer Sprite(Play p, string name) => p.Obj(name).GetComponent<SpriteRenderer>()!;
+    private static Vector3 Spot(float x, float y) => new(x, y, 0);
+    private static float BrushAngle(Play p) => ((p.Obj("Spider brush").transform.localEulerAngles.Z % 360) + 360) % 360;
+    private static bool AreaOn(Play p, string name) => p.Obj(name).GetComponent<BoxArea>() is { enabled: true };
+    private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
+
+    /// <summary>A tool arrives at its place in the room and can be picked up.</summary>
+    private static GameObject Arrives(Play p, string tool, float x, float y)
+    {
+        var t = p.Obj(tool);
+        p.WaitUntil(() => At(t, x, y) && t.GetComponent<dg>() != null, 8, tool + " to arrive at " + (x, y));
+        return t;
+    }
+
+    /// <summary>The held tool rubbed back and forth over one piece, its working part (grip below the finger) on the piece.</summary>
+    private static void Rub(Play p, string dirt, Vector2 grip) => p.Finger.Rub(Play.Xy(p.Obj(dirt)) - grip, 6);
+
+    [Fact]
+    public void A_child_cleans_the_kitchen_from_the_girls_entrance_to_the_swaying_next_arrow()
+    {
+        using var p = new Play("KitchenScene");
+        var gm = GameManager.Instance;
+        var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
+        Assert.Equal(8, rubbish.Count);
+        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);   // the spray's bubbles run from the start
+        Assert.Equal(1, p.Obj("letsplay").GetComponent<AudioSource>()!.PlayCount);
+        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.False(AreaOn(p, s)));
+        Assert.Equal(0f, Progress(p));
+
+        // Greeting: the girl comes in and waves; nothing can be picked up until she has gone.
+        var girl = p.Obj("Char");
+        p.WaitUntil(() => At(girl, -3.76f, -2.03f), 1.1f, "the girl to come in");
+        p.Wait(3);
+        Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
+        p.WaitUntil(() => rubbish.All(r => r.GetComponent<dg>() != null), 3.5f, "the rubbish to become draggable");
+        Assert.True(At(girl, -7.7f, -2.03f));
+        Assert.Null(p.World.Find("toyBaskit"));
+        var bin = p.Obj("bin");
+        p.WaitUntil(() => At(bin, -3.96f, -1.41f), 2.1f, "the bin to come in");
+        p.Wait(3);                                                           // the hop of each piece is over
+
+        // Rubbish: eight pieces fed to the bin, which opens its mouth while a piece is held.
+        for (var i = 0; i < rubbish.Count; i++)
+        {
+            var piece = rubbish[i];
+            p.Press(piece);
+            Assert.True(Sprite(p, "ind").enabled);
+            Assert.Equal(Spot(-3.76f, 0.47f), p.Obj("ind").transform.localPosition);
+            p.Frames(40);
+            Assert.True(p.Obj("cap").transform.localEulerAngles.Z > 30);
+            p.DragTo(IntoTheBin, 15);
+            p.Release();
+            Assert.Equal("bin", piece.transform.parent!.gameObject.name);
+            Assert.Null(piece.GetComponent<dg>());
+            Assert.False(Sprite(p, "ind").enabled);
+            if (i == 6)
+            {
+                p.Wait(2);                                                   // the seventh ends nothing
+                Assert.DoesNotContain("GarbedgeWorkingComplete", p.Lines);
+                Assert.True(At(bin, -3.96f, -1.41f));
+            }
+        }
+        p.Wait(1);
+        Assert.All(rubbish, r => Assert.Equal(-3.96f, r.transform.position.X, 2));   // they jumped to where the bin stands
+        Assert.True(At(bin, -3.96f, -1.41f));                                // it waits 1.5 s, then takes 2 s to leave
+        p.WaitUntil(() => At(bin, -10.47f, -1.88f), 2.6f, "the bin to leave");
+        Assert.Equal(1 / 6f, Progress(p), 3);                                // one task of the kitchen's six done
+
+        // Spiders: all three wake with the brush; the hint moves on with each one cleaned.
+        var brush = Arrives(p, "spiderBrush", -3.93f, -1.17f);
+        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.True(AreaOn(p, s)));
+        p.Press(brush);
+        p.Wait(0.6f);
+        Assert.Equal(10, BrushAngle(p), 1);
+        Assert.True(Sprite(p, "ind2").enabled);
+        Rub(p, "Spider", Vector2.Zero);
+        p.Wait(0.5f);
+        Assert.Equal(300, BrushAngle(p), 1);                                 // the brush leans towards the next one
+        Assert.Equal(Spot(3.64f, 2.16f), p.Obj("ind2").transform.localPosition);
+        Assert.True(Sprite(p, "ind2").flipY);
+        Assert.True(gm.rotation2 && gm.rotation3 && !gm.rotation4);
+        p.Release();
+        p.Wait(1.1f);
+        Assert.Equal(135, BrushAngle(p), 1);
+        Assert.False(Sprite(p, "ind2").enabled);
+
+        p.Press(brush);                                                      // the press has its own place for the hint
+        Assert.Single(p.Lines, l => l == "spider2 start");
+        Assert.Equal(Spot(2.97f, 2.11f), p.Obj("ind2").transform.localPosition);
+        p.Wait(0.6f);
+        Assert.Equal(300, BrushAngle(p), 1);
+        Rub(p, "Spider2", Vector2.Zero);
+        p.Wait(0.5f);
+        Assert.Equal(196, BrushAngle(p), 1);
+        Assert.Equal(Spot(2.46f, -3.08f), p.Obj("ind2").transform.localPosition);
+        Assert.True(gm.rotation4);
+        p.Release();
+        p.Wait(1.1f);
+
+        p.Press(brush);
+        p.Wait(0.6f);
+        Assert.Equal(Spot(2.46f, -3.08f), p.Obj("ind2").transform.localPosition);
+        Assert.Equal(196, BrushAngle(p), 1);
+        Assert.True(p.Obj("cobwebs").activeSelf);
+        Rub(p, "Spider3", Vector2.Zero);
+        Assert.False(p.World.AllObjects.Single(g => g.name == "cobwebs").activeInHierarchy);   // the webs go with the last spider
+        Assert.Null(brush.GetComponent<dg>());
+        p.Release();
+        p.WaitUntil(() => At(brush, -5.86f, -1.17f), 1, "the spider brush to leave");
+
+        // Dust: the first patch keeps the cloth's first hint; only the second sets the flags.
+        var cloth = Arrives(p, "dustRemover", 3.57f, 0);
+        Assert.Equal(Spot(-2.08f, 1.2f), p.Obj("ind").transform.localPosition);
+        Assert.False(Sprite(p, "ind2").flipY);
+        Assert.True(AreaOn(p, "Dust1") && !AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
+        p.Press(cloth);
+        Assert.True(Sprite(p, "ind").enabled);
+        Rub(p, "Dust1", Vector2.Zero);
+        Assert.Equal(Spot(1.13f, 2.98f), p.Obj("ind").transform.localPosition);
+        Assert.False(gm.dust1 || gm.dust2);
+        Assert.True(!AreaOn(p, "Dust1") && AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
+        p.Release();
+        Assert.False(Sprite(p, "ind").enabled);
+        p.Press(cloth);
+        Assert.True(Sprite(p, "ind").enabled);                               // still the first hint, now over the hood
+        Rub(p, "Dust2", Vector2.Zero);
+        Assert.True(gm.dust1 && gm.dust2);
+        Assert.Equal(Spot(-1.92f, -0.55f), p.Obj("ind2").transform.localPosition);
+        Assert.True(Sprite(p, "ind2").enabled && Sprite(p, "ind2").flipY);
+        Assert.False(Sprite(p, "ind").enabled);
+        Assert.True(AreaOn(p, "Dust3"));
+        Rub(p, "Dust3", Vector2.Zero);
+        Assert.Null(cloth.GetComponent<dg>());
+        Assert.False(Sprite(p, "ind2").enabled);
+        p.Release();
+        p.WaitUntil(() => At(cloth, 6.17f, 0), 2, "the cloth to leave");
+
+        // Stains: the stain tool's hint is placed as it comes, then follows the stains.
+        var teaTool = Arrives(p, "teaCleaner", -3.78f, -0.66f);
+        Assert.Equal(Spot(-4.1f, -1.19f), p.Obj("ind3").transform.localPosition);
+        var sponge = new Vector2(0, -0.15f);
+        p.Press(teaTool);
+        Assert.True(Sprite(p, "ind3").enabled);
+        Rub(p, "Blackwater1", sponge);
+        Assert.Equal(Spot(0.17f, -1.16f), p.Obj("ind3").transform.localPosition);
+        Rub(p, "Blackwater2", sponge);
+        Assert.Equal(Spot(2.7f, -1.7f), p.Obj("ind3").transform.localPosition);
+        Rub(p, "Blackwater3", sponge);
+        Assert.Null(teaTool.GetComponent<dg>());
+        p.Release();
+        p.WaitUntil(() => At(teaTool, -6, -0.66f), 2, "the stain tool to leave");
+
+        // Water: the wiper's hint is placed when it can be picked up.
+        var wiper = Arrives(p, "Waiper", 3.76f, -0.59f);
+        Assert.Equal(Spot(1.52f, -1.06f), p.Obj("ind3").transform.localPosition);
+        var blade = new Vector2(0, -0.6f);
+        p.Press(wiper);
+        Rub(p, "Water2", blade);
+        Assert.Equal(Spot(-3.68f, -1.1f), p.Obj("ind3").transform.localPosition);
+        Rub(p, "Water1", blade);
+        Assert.Null(wiper.GetComponent<dg>());
+        p.Release();
+        p.WaitUntil(() => At(wiper, 8, -0.59f), 2, "the wiper to leave");
+
+        // Spray: picked up, waved, let go (the bubbles stop); the task ends 6 s after the first drag frame.
+        var spray = Arrives(p, "sprayBottle", 3.64f, 0.89f);
+        var part = p.Obj("part").GetComponent<ParticleSystem>()!;
+        p.Press(spray);
+        var firstDrag = p.World.Time.time;
+        Assert.True(part.isEmitting && p.Obj("spray").GetComponent<AudioSource>()!.isPlaying);
+        p.DragTo(new Vector2(0, 1), 60);
+        p.Release();
+        Assert.False(part.isEmitting);
+        p.WaitUntil(() => spray.GetComponent<dg>() == null, 6, "the spray task to end");
+        Assert.InRange(p.World.Time.time - firstDrag, 5.95f, 6.05f);
+        Assert.Null(spray.GetComponent<BoxArea>());
+        p.WaitUntil(() => At(spray, 6.82f, 0.89f), 2.1f, "the spray bottle to leave");
+
+        // Finale: the happy girl, confetti, a "well done" line and the next arrow, swaying.
+        p.WaitUntil(() => At(girl, -3.33f, -1.25f), 1.1f, "the happy girl");
+        var next = p.Obj("next");
+        p.WaitUntil(() => next.GetComponent<rightarrow>() != null, 1.1f, "the next arrow");
+        Assert.Equal(-1.19f, next.transform.position.Y, 3);
+        Assert.True(p.Obj("oncomplt").GetComponent<ParticleSystem>()!.isPlaying);
+        Assert.Equal(1, p.Obj("great").GetComponent<AudioSource>()!.PlayCount);
+        Assert.Equal(1, Enumerable.Range(1, 7).Sum(n => p.Obj("task" + n).GetComponent<AudioSource>()!.PlayCount));
+        var xs = new List<float>();
+        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        Assert.True(xs.Max() - xs.Min() > 0.1f);
+        Assert.Equal(1f, Progress(p));
+        Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
+
+        var milestones = new[]
+        {
+            "GarbedgeWorkingComplete",
+            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
+            "Dust1Cleancomplete", "WaterWorkingComplete",
+        };
+        Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
+        Assert.Equal(rubbish.Select(r => "collision wid :: " + r.name), p.Lines.Where(l => l.StartsWith("collision wid :: ") && !l.Contains("Spider")));
+        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
+        Assert.Equal(3, p.Lines.Count(l => l == "SpiderClean"));
+        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
+        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
+        Assert.Empty(p.Errors);
+        foreach (var dirt in new[] { "Spider", "Spider2", "Spider3", "Dust1", "Dust2", "Dust3", "Blackwater1", "Blackwater2", "Blackwater3", "Water1", "Water2" })
+            Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
+        Assert.Empty(ScreenEdges.CutOff(p.World));
+        foreach (var tool in new[] { "bin", "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle" })
+            Assert.DoesNotContain(p.Obj(tool), ScreenEdges.InView(p.World));
+
+        // The next arrow leads back to the room selection.
+        p.Tap(next);
+        Assert.Equal("Selection", p.World.SceneName);
+    }
+}
