@@ -6,8 +6,11 @@ namespace TidyHouse.Backends.Raylib;
 
 /// <summary>
 /// The platform as the game asks for it in a desktop window: links, quitting and borderless full
-/// screen. The first scene may load before the window is open; until then full screen is only
-/// remembered, and the host applies it once the window is there.
+/// screen. On a desktop full screen is the player's choice (<c>--fullscreen</c>, F11, Alt+Enter,
+/// through <see cref="SetPlayerFullScreen"/>); the game's own requests, made for phones (the start
+/// menu asks to leave full screen), do nothing here, as its landscape request does nothing either.
+/// The first scene may load before the window is open; until then the choice is only remembered,
+/// and the host applies it once the window is there.
 /// </summary>
 internal sealed class RaylibApplication(Log log) : IApplication
 {
@@ -20,18 +23,20 @@ internal sealed class RaylibApplication(Log log) : IApplication
     public bool fullScreen
     {
         get => _windowOpen ? RL.IsWindowState(ConfigFlags.BorderlessWindowMode) : _wantFullScreen;
-        set
-        {
-            if (!_windowOpen) _wantFullScreen = value;
-            else if (value != fullScreen) RL.ToggleBorderlessWindowed();
-        }
+        set { }
+    }
+
+    public void SetPlayerFullScreen(bool value)
+    {
+        if (!_windowOpen) _wantFullScreen = value;
+        else if (value != fullScreen) RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>The window is open: full screen, if asked for before, happens now.</summary>
     public void WindowOpened()
     {
         _windowOpen = true;
-        if (_wantFullScreen) fullScreen = true;
+        if (_wantFullScreen) SetPlayerFullScreen(true);
     }
 
     public bool OpenURL(string url) => LinkOpener.Open(url, log);

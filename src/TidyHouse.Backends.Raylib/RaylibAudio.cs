@@ -42,8 +42,12 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         _log = log;
         _opening = Task.Run(() =>
         {
+            // Without a device the libraries would fill the terminal; the game says it in one line.
             RaylibHost.QuietRaylib();
+            AlsaQuiet.Install();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             return (bool)RL.IsAudioDeviceReady();
         });
     }

@@ -36,7 +36,7 @@ public sealed class RaylibHost : IDisposable
         Options = options;
         Log = log;
         _application = new RaylibApplication(log);
-        if (options.Fullscreen) _application.fullScreen = true;
+        if (options.Fullscreen) _application.SetPlayerFullScreen(true);
         _renderer = new SceneRenderer(assetsRoot, log, SpriteCache.UserDiskCache);
         if (!options.Mute) _audio = new RaylibAudio(assetsRoot, log);
         if (open)
@@ -72,7 +72,9 @@ public sealed class RaylibHost : IDisposable
     {
         if (_windowOpen) return;
         QuietRaylib();
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Always run: a minimized window keeps the game's clock going (at a low rate, see PaceFrames)
+        // instead of stopping inside the window library until it is shown again.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (the display gave no OpenGL 3.3 context)");
@@ -99,6 +101,7 @@ public sealed class RaylibHost : IDisposable
         _opened = true;
         _application.WindowOpened();
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        if (!ClickEvents.Install()) Log.Info("clicks are read once a frame: one shorter than a frame may be missed");
     }
 
     /// <summary>Called once, just after the first frame is on screen (the start-up benchmark's mark).</summary>
@@ -119,6 +122,7 @@ public sealed class RaylibHost : IDisposable
         while (!RL.WindowShouldClose())
         {
             if (Options.Frames > 0 && frames >= Options.Frames) break;
+            PaceFrames();
             RunFrame(world, Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime());
             if (frames++ == 0) FirstFramePresented?.Invoke();
             if (world.Application.QuitRequested) break;
@@ -128,11 +132,31 @@ public sealed class RaylibHost : IDisposable
         return 0;
     }
 
+    private const int FrontRate = 60;
+    // Under the world's longest frame step (0.1 s), so the game's clock keeps its pace at this rate.
+    private const int BackgroundRate = 12;
+    private int _rate = FrontRate;
+
+    /// <summary>
+    /// While the window is minimized or another window has the focus nobody watches it closely: it
+    /// draws about ten frames a second instead of sixty, and the game's clock keeps its pace (each
+    /// frame's step is longer). With a fixed step the clock is tied to the frames, so they keep their rate.
+    /// </summary>
+    private void PaceFrames()
+    {
+        if (Options.FixedStep) return;
+        var rate = RL.IsWindowMinimized() || !RL.IsWindowFocused() ? BackgroundRate : FrontRate;
+        if (rate == _rate) return;
+        _rate = rate;
+        RL.SetTargetFPS(rate);
+        Log.Info(rate == FrontRate ? "window in front: 60 frames a second" : $"window in the background: {rate} frames a second");
+    }
+
     /// <summary>One frame: the keys the window handles itself, the world's frame, then the picture.</summary>
     public void RunFrame(World world, float delta)
     {
         FinishOpening();
-        if (FullScreenKeyPressed()) _application.fullScreen = !_application.fullScreen;
+        if (FullScreenKeyPressed()) _application.SetPlayerFullScreen(!_application.fullScreen);
         _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
         _input.Box = _box;
         world.Step(delta);

@@ -9,6 +9,9 @@ namespace TidyHouse.Backends.Raylib;
 /// The one pointer the game knows: the left mouse button, or the first finger on a touch screen
 /// (a second finger is ignored, as a small child's palm often rests on the screen), mapped
 /// through the letterbox onto the logical screen. Escape and Backspace are the back key.
+/// Besides what is held at the frame, it reports the presses and releases since the last frame, so
+/// a click or a key tap that begins and ends between two frames still counts (<see cref="ClickEvents"/>,
+/// and Raylib's queue of pressed keys).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -19,16 +22,26 @@ internal sealed class RaylibInput : IInputSource
     {
         var held = RL.IsMouseButtonDown(MouseButton.Left);
         var at = RL.GetMousePosition();
+        var (pressed, released) = ClickEvents.Installed
+            ? ClickEvents.Take()
+            : ((bool)RL.IsMouseButtonPressed(MouseButton.Left), (bool)RL.IsMouseButtonReleased(MouseButton.Left));
         if (!held && RL.GetTouchPointCount() > 0)
         {
             at = RL.GetTouchPosition(0);
             held = true;
         }
+        var backTapped = false;
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+            if (key is (int)KeyboardKey.Escape or (int)KeyboardKey.Backspace) backTapped = true;
         return new InputState
         {
             Pointer = Box.ToLogical(at),
             PointerHeld = held,
+            PointerPressed = pressed,
+            PointerReleased = released,
             BackHeld = RL.IsKeyDown(KeyboardKey.Escape) || RL.IsKeyDown(KeyboardKey.Backspace),
+            BackPressed = backTapped,
+            BackReleased = RL.IsKeyReleased(KeyboardKey.Escape) || RL.IsKeyReleased(KeyboardKey.Backspace),
         };
     }
 }

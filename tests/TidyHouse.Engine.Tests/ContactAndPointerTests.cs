@@ -94,6 +94,54 @@ public class ContactAndPointerTests
         Assert.Equal(new[] { "down", "drag" }, p.events);
     }
 
+    /// <summary>A device that reports, frame by frame, whether the button is held and which edges came in between.</summary>
+    private sealed class EdgeSource(params string[] frames) : IInputSource
+    {
+        private int _next;
+        public Vector2 At;
+
+        // "H" held now, "P" pressed since the last frame, "R" released since the last frame.
+        public InputState Read()
+        {
+            var f = _next < frames.Length ? frames[_next++] : "";
+            return new InputState
+            {
+                Pointer = At, PointerHeld = f.Contains('H'), PointerPressed = f.Contains('P'), PointerReleased = f.Contains('R'),
+            };
+        }
+    }
+
+    private sealed class EdgeWatcher : Component
+    {
+        public readonly List<string> frames = new();
+        protected internal override void Update() =>
+            frames.Add((World.Input.WentDown ? "D" : "") + (World.Input.WentUp ? "U" : ""));
+    }
+
+    [Theory]
+    [InlineData("PR", "down drag up", "DU")]                             // a click inside one frame
+    [InlineData("HP|H|R", "down drag drag up", "D||U")]                  // a press held over frames
+    [InlineData("H|H|", "down drag drag up", "D||U")]                    // a device that reports no edges
+    [InlineData("HP|HRP|R", "down drag up down drag up", "D|DU|U")]      // let go and pressed again between frames
+    [InlineData("HP|PR", "down drag up down drag up", "D|DU")]           // let go, tapped again, let go
+    [InlineData("|R|", "", "||")]                                        // a release without a press does nothing
+    public void Presses_and_releases_between_frames_are_delivered_in_order(string frames, string events, string polled)
+    {
+        var source = new EdgeSource(frames.Split('|'));
+        var world = new World(new WorldOptions { Input = source, AssetsRoot = Path.GetTempPath() });
+        var cam = world.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        var button = world.CreateObject("button");
+        button.AddComponent<BoxArea>();
+        var probe = button.AddComponent<PointerProbe>();
+        var watcher = world.CreateObject("watcher").AddComponent<EdgeWatcher>();
+        source.At = Camera.Main(world)!.WorldToScreenPoint(Vector3.Zero);
+        for (var i = 0; i < frames.Split('|').Length; i++) world.Step(1f / 60f);
+        Assert.Equal(events, string.Join(" ", probe.events));
+        Assert.Equal(polled, string.Join("|", watcher.frames));
+    }
+
     [Fact]
     public void Screen_and_world_points_map_through_the_orthographic_camera()
     {

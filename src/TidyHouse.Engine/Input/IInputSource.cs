@@ -11,6 +11,11 @@ public struct InputState
     public bool PointerHeld;
     /// <summary>The device back key (Escape or Backspace on a desktop) is down.</summary>
     public bool BackHeld;
+    /// <summary>The button or finger went down / came up at some moment since the last read, whatever
+    /// it is now: a quick click or a touchpad tap can begin and end between two frames.</summary>
+    public bool PointerPressed, PointerReleased;
+    /// <summary>The same for the back key.</summary>
+    public bool BackPressed, BackReleased;
 }
 
 /// <summary>Something that reports the devices once a frame: the window host, or a test's script.</summary>

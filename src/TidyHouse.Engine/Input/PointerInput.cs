@@ -11,26 +11,51 @@ public sealed class PointerInput
     private readonly IInputSource _source;
     private readonly List<Component> _pressedComponents = new();
     private GameObject? _pressed;
-    private InputState _now, _before;
+    private InputState _now;
+    private Edges _pointer, _back;
 
     internal PointerInput(IInputSource source) { _source = source; }
 
     public IInputSource Source => _source;
     public Vector2 Position => _now.Pointer;
     public bool Held => _now.PointerHeld;
-    public bool WentDown => _now.PointerHeld && !_before.PointerHeld;
-    public bool WentUp => !_now.PointerHeld && _before.PointerHeld;
+    /// <summary>A press began this frame; it may be over already (a click inside one frame), then <see cref="WentUp"/> is true too.</summary>
+    public bool WentDown => _pointer.Down;
+    public bool WentUp => _pointer.EndsHeld || _pointer.DownAndUp;
     public bool BackHeld => _now.BackHeld;
-    public bool BackWentDown => _now.BackHeld && !_before.BackHeld;
-    public bool BackWentUp => !_now.BackHeld && _before.BackHeld;
+    public bool BackWentDown => _back.Down;
+    public bool BackWentUp => _back.EndsHeld || _back.DownAndUp;
+
+    /// <summary>
+    /// What happened to a button in one frame, from whether it was held at the last frame, whether it
+    /// is held now, and whether it went down or up in between: a press held over from before may end
+    /// (<see cref="EndsHeld"/>), a new press may begin (<see cref="Down"/>), and a new press may end
+    /// again within the frame (<see cref="DownAndUp"/>). A press that came while the button was held
+    /// at the last frame must follow a release: the old press ends and a new one begins (a quick
+    /// second tap), and ends too if the button is up now.
+    /// </summary>
+    private readonly struct Edges
+    {
+        public readonly bool EndsHeld, Down, DownAndUp;
+
+        public Edges(bool wasHeld, bool held, bool pressed, bool released)
+        {
+            var upAndDownAgain = wasHeld && pressed && released;
+            EndsHeld = wasHeld && (!held || upAndDownAgain);
+            Down = (!wasHeld && (held || pressed)) || upAndDownAgain;
+            DownAndUp = Down && !held;
+        }
+    }
 
     /// <summary>The object that the pointer pressed and still holds, if any.</summary>
     public GameObject? PressedObject => _pressed;
 
     internal void Poll(World world)
     {
-        _before = _now;
+        var before = _now;
         _now = _source.Read();
+        _pointer = new Edges(before.PointerHeld, _now.PointerHeld, _now.PointerPressed, _now.PointerReleased);
+        _back = new Edges(before.BackHeld, _now.BackHeld, _now.BackPressed, _now.BackReleased);
     }
 
     internal void CancelPress()
@@ -39,9 +64,19 @@ public sealed class PointerInput
         _pressedComponents.Clear();
     }
 
+    /// <summary>
+    /// Press, drag and release to the pressed object's components. A press that began and ended
+    /// inside this frame is delivered whole, in order: press, a drag of zero length, release.
+    /// </summary>
     internal void Dispatch(World world)
     {
-        if (WentDown)
+        if (_pressed != null && _pointer.EndsHeld)
+        {
+            Deliver(world, PointerCall.Up);
+            CancelPress();
+        }
+
+        if (_pointer.Down)
         {
             var cam = Camera.Main(world);
             if (cam != null)
@@ -59,12 +94,10 @@ public sealed class PointerInput
         }
 
         if (_pressed == null) return;
-        if (_now.PointerHeld) Deliver(world, PointerCall.Drag);
-        else
-        {
-            Deliver(world, PointerCall.Up);
-            CancelPress();
-        }
+        if (_now.PointerHeld || _pointer.DownAndUp) Deliver(world, PointerCall.Drag);
+        if (_now.PointerHeld) return;
+        Deliver(world, PointerCall.Up);
+        CancelPress();
     }
 
     private enum PointerCall { Down, Drag, Up }

@@ -43,7 +43,7 @@ public sealed class ScriptedFinger
     /// <summary>Moves the held finger in a straight line to a world point over some frames.</summary>
     public void DragTo(Vector2 world, int frames = 12)
     {
-        var from = Camera.Main(_world)!.ScreenToWorldPoint(_input.Read().Pointer);
+        var from = Camera.Main(_world)!.ScreenToWorldPoint(_input.Pointer);
         var start = new Vector2(from.X, from.Y);
         for (var i = 1; i <= frames; i++)
         {
@@ -57,6 +57,10 @@ public sealed class ScriptedFinger
     /// <summary>Press and lift on one spot, then wait for a button's pressed look to pass.</summary>
     public void Tap(Vector2 world) { Press(world); Frames(3); Release(); Frames(30); }
     public void Tap(GameObject go) => Tap(Xy(go));
+
+    /// <summary>A click quicker than a frame on one spot (a mouse click, a touchpad tap), then the same wait as a tap.</summary>
+    public void Click(Vector2 world) { _input.Click(Screen(world)); Frames(1); Frames(30); }
+    public void Click(GameObject go) => Click(Xy(go));
 
     /// <summary>The back key pressed and let go.</summary>
     public void Back() { _input.BackKey(true); Frames(2); _input.BackKey(false); Frames(2); }

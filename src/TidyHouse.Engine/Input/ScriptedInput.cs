@@ -2,16 +2,35 @@ using System.Numerics;
 
 namespace TidyHouse.Engine;
 
-/// <summary>Input driven by a test or a benchmark: the state set here holds until it is changed.</summary>
+/// <summary>Input driven by a test or a benchmark: the state set here holds until it is changed.
+/// A click or key tap shorter than a frame is reported once, as a real device's events would be.</summary>
 public sealed class ScriptedInput : IInputSource
 {
     private InputState _state;
 
-    public InputState Read() => _state;
+    public InputState Read()
+    {
+        var now = _state;
+        _state.PointerPressed = _state.PointerReleased = _state.BackPressed = _state.BackReleased = false;
+        return now;
+    }
+
+    /// <summary>Where the pointer is, without reading the frame's events.</summary>
+    public Vector2 Pointer => _state.Pointer;
 
     public void MoveTo(Vector2 screen) => _state.Pointer = screen;
     public void Press(Vector2 screen) { _state.Pointer = screen; _state.PointerHeld = true; }
     public void Press() => _state.PointerHeld = true;
     public void Release() => _state.PointerHeld = false;
     public void BackKey(bool down) => _state.BackHeld = down;
+
+    /// <summary>Pressed and let go at a point before the next frame, as a quick mouse click or a touchpad tap.</summary>
+    public void Click(Vector2 screen)
+    {
+        _state.Pointer = screen;
+        _state.PointerPressed = _state.PointerReleased = true;
+    }
+
+    /// <summary>The back key pressed and let go before the next frame.</summary>
+    public void BackTap() => _state.BackPressed = _state.BackReleased = true;
 }
