@@ -82,11 +82,7 @@ public abstract class RoomController : Component, IRoomController
 
     public void ToyBaskitIn() => Come(Named("toyBaskit"), Plan.Toys?.Trip, null);
 
-    public void ToyBaskitOut()
-    {
-        TaskDone(Plan.Toys);
-        Leave(Named("toyBaskit"), Plan.Toys?.Trip, nameof(BinItemActive));
-    }
+    public void ToyBaskitOut() => ToolLeaves(Plan.Toys, Named("toyBaskit"), nameof(BinItemActive));
 
     // ---------- rubbish ----------
 
@@ -99,77 +95,44 @@ public abstract class RoomController : Component, IRoomController
 
     public void WastageBaskitIn() => Come(Named("bin"), Plan.Rubbish.Trip, null);
 
-    public void WastageBaskitOut()
-    {
-        TaskDone(Plan.Rubbish);
-        Leave(Named("bin"), Plan.Rubbish.Trip, nameof(SpiderBrushComes));
-    }
+    public void WastageBaskitOut() => ToolLeaves(Plan.Rubbish, Named("bin"), nameof(SpiderBrushComes));
 
     // ---------- spiders ----------
 
-    public void SpiderBrushComes()
-    {
-        WakeTargets(Plan.Spiders);
-        Come(spiderBrush, Plan.Spiders.Trip, nameof(AddDragSpiderBrush));
-    }
+    public void SpiderBrushComes() => ToolComes(Plan.Spiders, spiderBrush, nameof(AddDragSpiderBrush));
 
     public void AddDragSpiderBrush() => AddDrag(spiderBrush, Plan.Spiders.Trip);
 
-    public void SpiderbrushOut()
-    {
-        TaskDone(Plan.Spiders);
-        Leave(spiderBrush, Plan.Spiders.Trip, nameof(DustClothComes));
-    }
+    public void SpiderbrushOut() => ToolLeaves(Plan.Spiders, spiderBrush, nameof(DustClothComes));
 
     // ---------- dust ----------
 
     /// <summary>The cloth comes; the spiders' hint stands upright again.</summary>
     public void DustClothComes()
     {
-        WakeTargets(Plan.Dust);
         if (SceneObjects.Need(World, "ind2")?.GetComponent<SpriteRenderer>() is { } hint) hint.flipY = false;
-        Come(dustRemover, Plan.Dust.Trip, nameof(AddDragCloth));
+        ToolComes(Plan.Dust, dustRemover, nameof(AddDragCloth));
     }
 
     public void AddDragCloth() => AddDrag(dustRemover, Plan.Dust.Trip);
 
-    public void DustClothOut()
-    {
-        TaskDone(Plan.Dust);
-        Leave(dustRemover, Plan.Dust.Trip, nameof(TeaCleanerComes));
-    }
+    public void DustClothOut() => ToolLeaves(Plan.Dust, dustRemover, nameof(TeaCleanerComes));
 
     // ---------- stains ----------
 
-    public void TeaCleanerComes()
-    {
-        WakeTargets(Plan.Stains);
-        Come(teaCleaner, Plan.Stains.Trip, nameof(AddDragTeaTool));
-    }
+    public void TeaCleanerComes() => ToolComes(Plan.Stains, teaCleaner, nameof(AddDragTeaTool));
 
     public void AddDragTeaTool() => AddDrag(teaCleaner, Plan.Stains.Trip);
 
-    public void TeaToolOut()
-    {
-        TaskDone(Plan.Stains);
-        Leave(teaCleaner, Plan.Stains.Trip, nameof(WaiperComes));
-    }
+    public void TeaToolOut() => ToolLeaves(Plan.Stains, teaCleaner, nameof(WaiperComes));
 
     // ---------- water ----------
 
-    public void WaiperComes()
-    {
-        WakeTargets(Plan.Water);
-        Come(Waiper, Plan.Water.Trip, nameof(AddDragWaiperTool));
-    }
+    public void WaiperComes() => ToolComes(Plan.Water, Waiper, nameof(AddDragWaiperTool));
 
     public void AddDragWaiperTool() => AddDrag(Waiper, Plan.Water.Trip);
 
-    public void WaiperToolOut()
-    {
-        TaskDone(Plan.Water);
-        Leave(Waiper, Plan.Water.Trip, Plan.AfterWater);
-    }
+    public void WaiperToolOut() => ToolLeaves(Plan.Water, Waiper, Plan.AfterWater);
 
     // ---------- spray ----------
 
@@ -243,6 +206,20 @@ public abstract class RoomController : Component, IRoomController
 
     /// <summary>A scene object found by name now; a missing one is named once in the log.</summary>
     protected GameObject? Named(string objectName) => SceneObjects.Need(World, objectName);
+
+    /// <summary>A task's tool comes: the dirt it cleans wakes as the plan says, and <paramref name="then"/> runs on arrival.</summary>
+    protected void ToolComes(RoomTask task, GameObject? tool, string then)
+    {
+        WakeTargets(task);
+        Come(tool, task.Trip, then);
+    }
+
+    /// <summary>A task is done: the progress bar fills, its tool (or receiver) leaves, and <paramref name="then"/> runs when it is out.</summary>
+    protected void ToolLeaves(RoomTask? task, GameObject? tool, string? then)
+    {
+        TaskDone(task);
+        Leave(tool, task?.Trip, then);
+    }
 
     /// <summary>Brings a traveller in; its hint is placed as it starts; <paramref name="then"/> runs on arrival.</summary>
     protected void Come(GameObject? go, Trip? trip, string? then)
