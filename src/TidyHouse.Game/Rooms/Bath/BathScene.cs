@@ -4,36 +4,47 @@ using TidyHouse.Engine;
 namespace TidyHouse.Game;
 
 /// <summary>
-/// The bath's controller. After the water the tub button is offered; pressing it brings up the tub,
-/// whose germs the child taps away (<see cref="miniGame"/>); the fifth germ makes the tub clean and
-/// the spray bottle comes.
+/// The bath's controller: the girl comes and goes, rubbish into the bin, spiders, dust, stains and
+/// water, then the tub: its button is offered, pressing it brings up the tub close-up, whose germs
+/// the child taps away (<see cref="miniGame"/>); the fifth germ makes the tub clean and the spray
+/// bottle comes; then the happy girl and the "next" arrow. Its numbers are <see cref="Bath.Plan"/>.
 /// </summary>
-public sealed class BathScene : Component
+public sealed class BathScene : RoomController
 {
     public static BathScene? instance;
 
+    /// <summary>The tub button: its trigger area is switched on when it is offered.</summary>
     public GameObject? TubBtnParent;
+    /// <summary>The tub close-up, scaled up for the tub task and down after it.</summary>
     public GameObject? TubParent;
+    /// <summary>The tap hint over the tub, shaken and then switched off.</summary>
     public GameObject? TapObj;
+    /// <summary>The tub's dirt (and its germs), switched off when the tub is clean.</summary>
     public GameObject? DummyTub;
     /// <summary>The tub's germs, woken when the tub has grown, so that each drifts from where it stands in the tub.</summary>
     public GameObject? Germs;
 
-    protected override void Start()
+    public override RoomPlan Plan => Bath.Plan;
+
+    protected override void TakeSlot() => instance = this;
+
+    /// <summary>Every visit needs five germs again.</summary>
+    protected override void ResetRoomState(GameManager gm)
     {
-        instance = this;
-        GameManager.Instance.GermDeadCount = 0;
+        base.ResetRoomState(gm);
+        gm.GermDeadCount = 0;
     }
 
     // ---------- the tub ----------
 
-    /// <summary>The tub button is offered: its hint shows and it can be pressed.</summary>
+    /// <summary>After the water: the tub button's hint shows and the button can be pressed. No time limit.</summary>
     public void TubBtnActive()
     {
         SceneObjects.Show(World, "ind5", true);
         SceneObjects.SwitchHitArea(TubBtnParent, true);
     }
 
+    /// <summary>The tub button is pressed: it goes, and the tub grows to 0.7 (not 1).</summary>
     public void OnTubBtnPress()
     {
         TubBtnParent?.SetActive(false);
@@ -53,16 +64,13 @@ public sealed class BathScene : Component
         TapObj?.SetActive(false);
     }
 
-    /// <summary>Called by the fifth germ: the tub is clean and goes away; the spray bottle comes after.</summary>
+    /// <summary>Called by the fifth germ: the tub is clean and shrinks away; the spray bottle comes after.</summary>
     public void OnTubCleanComplete()
     {
         Log.Info("TubClean");
+        TaskDone(Bath.Tub);
         DummyTub?.SetActive(false);
         if (TubParent != null)
-            Tweens.ScaleTo(TubParent, new TweenArgs { x = 0, y = 0, delay = 1, time = 1, easetype = EaseType.spring, oncomplete = "SprayComes", oncompletetarget = gameObject });
+            Tweens.ScaleTo(TubParent, new TweenArgs { x = 0, y = 0, delay = 1, time = 1, easetype = EaseType.spring, oncomplete = nameof(SprayComes), oncompletetarget = gameObject });
     }
-
-    public void OnClickNext() => World.LoadScene("Selection");
-
-    public void Home() => World.LoadScene("Selection");
 }
