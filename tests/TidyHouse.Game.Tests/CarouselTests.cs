@@ -233,7 +233,12 @@ public class CarouselTests
         r.Click("forward");
         Assert.True(r.Carousel.buttonPressed);
         Assert.Equal(SlotOf(1), row ? r.Carousel.newLerpPosition.X : r.Carousel.newLerpPosition.Y);
-        r.F.Wait(0.3f);                                      // about 0.35 s after the step
+        r.F.Frames(2);
+        r.Finger.Press(r.F.Obj("forward"));                  // a finger on the button again does not stop the glide
+        Assert.True(r.Carousel.lerping);
+        Assert.Equal(SlotOf(1), row ? r.Carousel.newLerpPosition.X : r.Carousel.newLerpPosition.Y);
+        r.Finger.Release();
+        r.F.Wait(0.23f);                                     // about 0.35 s after the step
         r.Click("back");                                     // the other button, still resting
         r.Click("forward");
         r.WaitForRest();
@@ -291,6 +296,27 @@ public class CarouselTests
     }
 
     [Theory]
+    // position -> back button on, forward button on (half the gap between cells is 10)
+    [InlineData(true, -135f, true, true)]
+    [InlineData(true, -145f, true, false)]
+    [InlineData(true, 135f, true, true)]
+    [InlineData(true, 145f, false, true)]
+    [InlineData(false, -135f, true, true)]
+    [InlineData(false, -145f, false, true)]
+    [InlineData(false, 145f, true, false)]
+    public void A_step_button_dims_once_the_row_is_within_half_a_gap_of_its_end(bool row, float position, bool backOn, bool forwardOn)
+    {
+        using var r = new Rig(row);
+        r.F.Wait(1.5f);
+        r.Scroll.enabled = false;
+        r.HoldElsewhere();
+        r.Position = position;
+        r.F.Frames(1);
+        Assert.Equal(backOn, r.F.Obj("back").GetComponent<UIButton>()!.interactable);
+        Assert.Equal(forwardOn, r.F.Obj("forward").GetComponent<UIButton>()!.interactable);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_touch_anywhere_during_a_glide_stops_it_where_it_is_and_the_release_snaps_to_the_nearest_slot(bool row)
@@ -324,7 +350,17 @@ public class CarouselTests
         r.Finger.Press(middle);
         r.Finger.DragTo(middle - new Vector2(1.6f, 0), 5);   // a quick flick to the left
         r.Finger.Release();
-        Assert.True(MathF.Abs(r.Scroll.velocity.X) >= ScrollRectSnapController.RestSpeed);
+        // It glides on by itself until it is slower than 100 units a second, then the glide to a slot begins.
+        var lastSpeed = MathF.Abs(r.Scroll.velocity.X);
+        Assert.True(lastSpeed >= 100f, $"the flick was only {lastSpeed} a second");
+        var frames = 0;
+        while (!r.Carousel.lerping && frames++ < 600)
+        {
+            Assert.True(lastSpeed >= 100f, $"still flung at {lastSpeed} a second");
+            r.F.Frames(1);
+            lastSpeed = MathF.Abs(r.Scroll.velocity.X);
+        }
+        Assert.True(lastSpeed < 100f, $"the glide began at {lastSpeed} a second");
         r.WaitForRest();
         Assert.True(r.Carousel.currentCharacter >= 2, $"stopped at {r.Carousel.currentCharacter}");
         Assert.Contains(r.Position, Snaps);

@@ -9,8 +9,8 @@ public class FreePlayTests
     public FreePlayTests()
     {
         BgSoundController.Forget();
-        FreePlay.SelectedBg = 1;       // a new run
-        FreePlay.SelectedToy = 1;
+        FreePlay.SelectedBg = FreePlay.FirstChoice;       // a new run
+        FreePlay.SelectedToy = FreePlay.FirstChoice;
     }
 
     private static string[] Shown(Play p, string list)
@@ -75,7 +75,7 @@ public class FreePlayTests
         var teddy = p.World.AllObjects.Single(g => g.name == "teddy");
         p.Tap(p.Obj("toy button 4"));
         Assert.Equal(["teddy"], Shown(p, "Toys"));
-        Assert.Equal(FreePlay.ToyPlace, teddy.transform.position);
+        Assert.Equal(new Vector3(4.1f, 5.72f, 0), teddy.transform.position);
         var log = p.Lines.SkipWhile(l => !l.StartsWith("Toy Selected::")).Take(7).ToArray();
         Assert.Equal(["Toy Selected::4", "i::1", "i::2", "i::3", "i: No::4", "i::5", "i::6"], log);
         p.Wait(1);

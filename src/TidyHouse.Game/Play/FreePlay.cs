@@ -11,8 +11,11 @@ namespace TidyHouse.Game;
 /// </summary>
 public sealed class FreePlay : EndPanelController
 {
-    public static int SelectedBg = 1;
-    public static int SelectedToy = 1;
+    /// <summary>What a new run shows: background 1 and toy 1.</summary>
+    public const int FirstChoice = 1;
+
+    public static int SelectedBg = FirstChoice;
+    public static int SelectedToy = FirstChoice;
 
     public List<GameObject> Bgs = new();
     public List<GameObject> Toys = new();
@@ -30,8 +33,8 @@ public sealed class FreePlay : EndPanelController
     private int ValidOrFirst(List<GameObject> list, ref int choice, string what)
     {
         if (choice >= 0 && choice < list.Count) return choice;
-        Log.Warning($"free play has no {what} {choice}; showing {what} 1");
-        choice = 1;
+        Log.Warning($"free play has no {what} {choice}; showing {what} {FirstChoice}");
+        choice = FirstChoice;
         return choice < list.Count ? choice : -1;
     }
 
