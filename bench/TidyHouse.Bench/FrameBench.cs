@@ -100,7 +100,11 @@ public sealed class BusyScene
     private readonly World _world;
     private readonly ScriptedInput _input = new();
     private readonly List<DrawItem> _drawList = new(512);
+    private const int FramesPerFlick = 150;
+    private const float FlickReach = 0.95f;
+
     private readonly Vector2 _centre;
+    private readonly ScrollRectSnapController? _carousel;
     private readonly bool _finger;
     private int _frame;
 
@@ -162,7 +166,18 @@ public sealed class BusyScene
         for (var i = 1; i < plan.Settle; i++) Step();
         StreamParticles();
 
-        if (_finger)
+        _carousel = FirstCarousel();
+        if (_finger && _carousel != null)
+        {
+            // A choice screen: the finger flicks its first carousel to and fro, and lets it glide and settle.
+            var row = _carousel.transform.parent!;
+            _centre = new Vector2(row.position.X, row.position.Y);
+            // One flick before measuring, as the held finger of other scenes presses before: the
+            // world's first press fills lists that then stay.
+            for (var i = 0; i < FramesPerFlick; i++) { Flick(); Step(); }
+            _frame = 0;
+        }
+        else if (_finger)
         {
             var cam = Camera.Main(_world) ?? throw new InvalidOperationException($"scene {scene} has no camera");
             var held = FirstDraggable();
@@ -198,6 +213,13 @@ public sealed class BusyScene
 
     public string SceneName => _world.SceneName;
     public World World => _world;
+
+    private ScrollRectSnapController? FirstCarousel()
+    {
+        foreach (var go in _world.AllObjects)
+            if (go.activeInHierarchy && go.GetComponent<ScrollRectSnapController>() is { } c) return c;
+        return null;
+    }
 
     private GameObject? FirstDraggable()
     {
@@ -237,8 +259,24 @@ public sealed class BusyScene
     public void MoveFinger()
     {
         if (!_finger) return;
+        if (_carousel != null) { Flick(); return; }
         var a = ++_frame % FramesPerCircle * (MathF.Tau / FramesPerCircle);
         _input.MoveTo(Screen(_centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius));
+    }
+
+    /// <summary>
+    /// One flick every <see cref="FramesPerFlick"/> frames, leftwards then rightwards: pressed beside
+    /// the middle of the row, swept across it in 8 frames and lifted; the rest of the cycle the row
+    /// glides on, slows, snaps to a card and rests.
+    /// </summary>
+    private void Flick()
+    {
+        var f = ++_frame % FramesPerFlick;
+        var dir = _frame / FramesPerFlick % 2 == 0 ? 1f : -1f;
+        var from = _centre + new Vector2(dir * FlickReach, 0);
+        if (f == 0) _input.Press(Screen(from));
+        else if (f <= 8) _input.MoveTo(Screen(Vector2.Lerp(from, _centre - new Vector2(dir * FlickReach, 0), f / 8f)));
+        else if (f == 9) _input.Release();
     }
 
     public string Describe()
@@ -247,7 +285,7 @@ public sealed class BusyScene
         var particles = 0;
         foreach (var ps in _world.FindObjectsOfType<ParticleSystem>()) particles += ps.ParticleCount;
         return $"{_drawList.Count} things drawn ({particles} particles), {_world.Tweens.ActiveCount} tweens, " +
-               $"finger {(_finger ? "held on " + (_world.Input.PressedObject?.name ?? "the middle of the screen") : "not used")}; " +
+               $"finger {(!_finger ? "not used" : _carousel != null ? "flicking " + _carousel.name : "held on " + (_world.Input.PressedObject?.name ?? "the middle of the screen"))}; " +
                $"allocated by the steps {StepBytes} B, by the draw lists {DrawListBytes} B";
     }
 }

@@ -1,8 +1,10 @@
 // Plays the game in a real window with a scripted child and saves screenshots at the moments
 // worth looking at: the living room at the start, with each tool in use, and at the end; and
-// every menu scene on the way from the splash to the room selection; the kitchen the same way.
+// every menu scene on the way from the splash to the room selection; the kitchen the same way;
+// free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
+// selection mid-fling.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -16,6 +18,7 @@ var assets = FindAssets() ?? throw new InvalidOperationException("no assets fold
 if (which is "all" or "living") Living();
 if (which is "all" or "kitchen") Kitchen();
 if (which is "all" or "menus") Menus();
+if (which is "all" or "play") FreePlayShots();
 return 0;
 
 void Living()
@@ -148,6 +151,45 @@ void Menus()
     f.Tap(s.Obj("play1"));
     f.Wait(0.5f);
     s.Shot("menu-9-selection");
+}
+
+void FreePlayShots()
+{
+    FreePlay.SelectedBg = FreePlay.FirstChoice;
+    FreePlay.SelectedToy = FreePlay.FirstChoice;
+    using var s = new Session(assets, "Selection", outDir);
+    var f = s.Finger;
+    f.Tap(s.Obj("free play"));
+    f.Wait(0.5f);
+    s.Shot("play-1-garden-ball");
+    f.Tap(s.Obj("choose"));
+    f.Wait(1);
+    var row = ScriptedFinger.Xy(s.Obj("BgRow"));
+    f.Press(row + new Vector2(0.95f, 0));
+    f.DragTo(row - new Vector2(0.95f, 0), 8);
+    f.Release();
+    f.Frames(12);
+    s.Shot("play-2-selection-mid-fling");
+    f.Wait(2.5f);
+    s.Shot("play-3-selection-at-rest");
+    var last = s.Obj("bg 4");
+    f.Tap(s.Obj("BgForward"));
+    f.Wait(1);
+    f.Tap(last);
+    f.Wait(0.3f);
+    s.Shot("play-4-night-grid");
+    f.Tap(s.Obj("toy button 6"));
+    f.Wait(1.2f);
+    var rocket = s.Obj("rocket");
+    f.Press(rocket);
+    f.DragTo(ScriptedFinger.Xy(rocket) + new Vector2(-2.2f, -1.1f), 20);
+    s.Shot("play-5-night-rocket-held");
+    f.Release();
+    f.Wait(0.8f);
+    f.Press(rocket);
+    f.Release();
+    f.Frames(28);
+    s.Shot("play-6-rocket-trick");
 }
 
 static string? FindAssets()

@@ -87,7 +87,9 @@ public sealed class PointerInput
                 {
                     _pressed = hit;
                     _pressedComponents.Clear();
-                    foreach (var c in hit.Components) if (c.Kind.HasPointer) _pressedComponents.Add(c);
+                    // Indexed: a foreach over the read-only list would box its enumerator on every press.
+                    var comps = hit.Components;
+                    for (var i = 0; i < comps.Count; i++) if (comps[i].Kind.HasPointer) _pressedComponents.Add(comps[i]);
                     Deliver(world, PointerCall.Down);
                 }
             }

@@ -107,7 +107,8 @@ public sealed class Physics
             if (!a.IsLive || !a.ContainsWorldPoint(worldPoint)) continue;
             var go = a.gameObject;
             var takesPointer = false;
-            foreach (var c in go.Components) if (c.Kind.HasPointer && c.isActiveAndEnabled) { takesPointer = true; break; }
+            var comps = go.Components;    // indexed: no boxed enumerator per press
+            for (var i = 0; i < comps.Count && !takesPointer; i++) takesPointer = comps[i].Kind.HasPointer && comps[i].isActiveAndEnabled;
             if (!takesPointer) continue;
             var order = go.GetComponent<SpriteRenderer>()?.sortingOrder ?? go.GetComponent<Image>()?.sortingOrder ?? int.MinValue;
             if (order > bestOrder || (order == bestOrder && go.Sequence > bestSeq))
