@@ -83,14 +83,15 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         Opened();
         if (_silent != null) { _silent.Play(source); return; }
         if (string.IsNullOrEmpty(source.clip)) return;
+        var clip = source.EffectiveClip;
 
         if (_voices.TryGetValue(source, out var v))
         {
             // Playing the same clip again restarts it on the alias it already has.
-            if (!v.IsMusic && !source.stream && v.Clip == source.clip)
+            if (!v.IsMusic && !source.stream && v.Clip == clip)
             {
                 v.Loop = source.loop;
-                v.Volume = source.volume;
+                v.Volume = source.EffectiveVolume;
                 RL.StopSound(v.Alias);
                 RL.SetSoundVolume(v.Alias, Math.Clamp(v.Volume, 0f, 1f));
                 RL.PlaySound(v.Alias);
@@ -99,23 +100,23 @@ internal sealed class RaylibAudio : IAudio, IDisposable
             Release(source, v);
         }
 
-        var path = Path.Combine(_audioDir, source.clip);
+        var path = Path.Combine(_audioDir, clip);
         if (!File.Exists(path))
         {
-            Report(source.clip, "the file is missing");
+            Report(clip, "the file is missing");
             return;
         }
         v = _spare.Count > 0 ? _spare.Pop() : new Voice();
-        v.Clip = source.clip;
+        v.Clip = clip;
         v.Loop = source.loop;
-        v.Volume = source.volume;
+        v.Volume = source.EffectiveVolume;
         v.IsMusic = source.stream;
         if (source.stream)
         {
             var music = RL.LoadMusicStream(path);
             if (!RL.IsMusicValid(music))
             {
-                Report(source.clip, "it could not be opened as music");
+                Report(clip, "it could not be opened as music");
                 _spare.Push(v);
                 return;
             }
@@ -126,16 +127,16 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         }
         else
         {
-            if (!_clips.TryGetValue(source.clip, out var sound))
+            if (!_clips.TryGetValue(clip, out var sound))
             {
                 sound = RL.LoadSound(path);
                 if (!RL.IsSoundValid(sound))
                 {
-                    Report(source.clip, "it could not be read as a sound");
+                    Report(clip, "it could not be read as a sound");
                     _spare.Push(v);
                     return;
                 }
-                _clips[source.clip] = sound;
+                _clips[clip] = sound;
             }
             v.Alias = RL.LoadSoundAlias(sound);
             RL.SetSoundVolume(v.Alias, Math.Clamp(v.Volume, 0f, 1f));
@@ -165,7 +166,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         if (_silent != null) { _silent.Update(realDelta); return; }
         foreach (var (source, v) in _voices)
         {
-            var volume = source.volume;
+            var volume = source.EffectiveVolume;
             if (v.IsMusic)
             {
                 RL.UpdateMusicStream(v.Music);

@@ -33,8 +33,14 @@ internal sealed class RaylibInput : IInputSource
         var backTapped = false;
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
             if (key is (int)KeyboardKey.Escape or (int)KeyboardKey.Backspace) backTapped = true;
+        // Typed characters queue up between frames: the first one counts, the rest are let go.
+        var typed = '\0';
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+            if (typed == '\0' && c < 0x10000) typed = (char)c;
+        if (typed == '\0' && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))) typed = '\r';
         return new InputState
         {
+            Typed = typed,
             Pointer = Box.ToLogical(at),
             PointerHeld = held,
             PointerPressed = pressed,

@@ -218,18 +218,18 @@ public class MenuPlayTests
 
         p.Tap(p.Obj(button));
         Assert.True(gate.IsOpen);
-        var wrong = gate.RightChoice % 3 + 1;
-        p.Tap(p.Obj("answer" + wrong));                           // a wrong answer opens nothing
+        GateTests.TypeOnPad(p, gate.Answer % 90 + 10);            // a wrong answer opens nothing
+        p.Tap(p.Obj("key check"));
+        Assert.True(gate.IsOpen);                                 // a new question instead
+        p.Tap(p.Obj("gate close"));                               // nor does closing the question
         Assert.False(gate.IsOpen);
         Assert.Empty(p.App.OpenedUrls);
 
         p.Tap(p.Obj(button));
-        p.Tap(p.Obj("gate close"));                               // nor does closing the question
-        Assert.Empty(p.App.OpenedUrls);
-
-        p.Tap(p.Obj(button));
         Assert.Contains("plus", gate.question!.text);
-        p.Tap(p.Obj("answer" + gate.RightChoice));
+        GateTests.TypeOnPad(p, gate.Answer);
+        p.Tap(p.Obj("key check"));
+        Assert.False(gate.IsOpen);
         Assert.Equal(new[] { url }, p.App.OpenedUrls);
         Assert.Equal(rates ? 1 : 0, p.World.Settings.GetInt("rateus"));
     }

@@ -9,6 +9,14 @@ public sealed class AudioSource : Component
     public bool playOnAwake;
     /// <summary>Streamed from disk rather than held in memory: for the music.</summary>
     public bool stream;
+    /// <summary>Music, a spoken line or an effect: the group whose volume (and, for spoken lines, language) applies.</summary>
+    public AudioGroup group = AudioGroup.Effects;
+
+    /// <summary>The volume to play at: the source's own times its group's.</summary>
+    public float EffectiveVolume => volume * World.Sound.Volume(group);
+
+    /// <summary>The clip to play, relative to the audio folder: a spoken line in the chosen language where there is one.</summary>
+    public string EffectiveClip => World.Sound.ClipOf(this);
 
     /// <summary>How many times Play was called: a plain fact tests and the log can rely on.</summary>
     public int PlayCount { get; private set; }

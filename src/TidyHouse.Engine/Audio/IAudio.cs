@@ -27,7 +27,7 @@ public sealed class HeadlessAudio : IAudio
 
     public float ListenerVolume { get; set; } = 1f;
 
-    public void Play(AudioSource s) => _endsAt[s] = s.loop ? double.PositiveInfinity : _now + Length(s.clip);
+    public void Play(AudioSource s) => _endsAt[s] = s.loop ? double.PositiveInfinity : _now + Length(s.EffectiveClip);
     public void Stop(AudioSource s) => _endsAt.Remove(s);
     public bool IsPlaying(AudioSource s) => _endsAt.TryGetValue(s, out var end) && end > _now;
     public void Update(float realDelta) => _now += realDelta;

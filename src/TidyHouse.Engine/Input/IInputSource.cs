@@ -16,6 +16,8 @@ public struct InputState
     public bool PointerPressed, PointerReleased;
     /// <summary>The same for the back key.</summary>
     public bool BackPressed, BackReleased;
+    /// <summary>The first character typed on a keyboard this frame, or '\0' (the grown-ups' number pad takes digits).</summary>
+    public char Typed;
 }
 
 /// <summary>Something that reports the devices once a frame: the window host, or a test's script.</summary>

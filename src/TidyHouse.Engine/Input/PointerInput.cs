@@ -25,6 +25,8 @@ public sealed class PointerInput
     public bool BackHeld => _now.BackHeld;
     public bool BackWentDown => _back.Down;
     public bool BackWentUp => _back.EndsHeld || _back.DownAndUp;
+    /// <summary>The character typed on a keyboard this frame, or '\0'.</summary>
+    public char Typed => _now.Typed;
 
     /// <summary>
     /// What happened to a button in one frame, from whether it was held at the last frame, whether it

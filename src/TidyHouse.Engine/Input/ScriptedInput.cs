@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputSource
     {
         var now = _state;
         _state.PointerPressed = _state.PointerReleased = _state.BackPressed = _state.BackReleased = false;
+        _state.Typed = '\0'; // a key typed counts in one frame only
         return now;
     }
 
@@ -33,4 +34,7 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>The back key pressed and let go before the next frame.</summary>
     public void BackTap() => _state.BackPressed = _state.BackReleased = true;
+
+    /// <summary>Types one character, read in the next frame.</summary>
+    public void Type(char c) => _state.Typed = c;
 }

@@ -43,6 +43,7 @@ public sealed class World
         Settings = options.Settings ?? Settings.InMemory(Log);
         Application = options.Application ?? new HeadlessApplication();
         Audio = options.Audio ?? new HeadlessAudio(AssetsRoot);
+        Sound = new SoundMix(this);
         Random = new RandomSource(options.Seed);
         EffectsRandom = new RandomSource(options.Seed ^ 0x5eed);
         Time = new GameTime();
@@ -60,6 +61,8 @@ public sealed class World
     public Settings Settings { get; }
     public IApplication Application { get; }
     public IAudio Audio { get; }
+    /// <summary>The group volumes and the language of the spoken lines.</summary>
+    public SoundMix Sound { get; }
     public RandomSource Random { get; }
     /// <summary>Draws for looks only (particles, shakes), so the game's own draws stay put when effects change.</summary>
     public RandomSource EffectsRandom { get; }

@@ -397,7 +397,10 @@ public sealed class SceneLoader
             case SpriteRenderer s: Check("sprites", s.sprite, go); break;
             case Image im: Check("sprites", im.sprite, go); break;
             case ParticleSystem ps: Check("sprites", ps.EffectiveSprite, go); break;
-            case AudioSource a: Check("audio", a.clip, go); break;
+            case AudioSource a:
+                Check("audio", a.clip, go);
+                _world.Sound.ClipOf(a); // a spoken line missing in the chosen language is named now, not when first heard
+                break;
             case KitSprite k: foreach (var f in k.collection) Check("sprites", f, go); break;
             case SpriteAnimator an: foreach (var f in an.frames) Check("sprites", f, go); break;
         }

@@ -20,5 +20,37 @@ public static class SettingKeys
     /// <summary>1 once the store page was opened to rate the game: the prompts stop.</summary>
     public static readonly SettingKey rateus = SettingKey.Flag("rateus");
 
-    public static readonly IReadOnlyList<SettingKey> All = [privacy, rateus];
+    /// <summary>Volumes of the music, the spoken lines and the other sounds, 0 to 100, set in the grown-ups' corner.</summary>
+    public static readonly SettingKey music_volume = new("music_volume", 100, 0, 100);
+    public static readonly SettingKey voice_volume = new("voice_volume", 100, 0, 100);
+    public static readonly SettingKey effects_volume = new("effects_volume", 100, 0, 100);
+
+    /// <summary>The language of the spoken lines, as a number of <see cref="VoiceLanguages"/>; absent until the first start picks one.</summary>
+    public static readonly SettingKey voice_language = new("voice_language", 0, 0, 3);
+
+    /// <summary>1: less motion (no shaking, no confetti bursts, slower hops and rocks).</summary>
+    public static readonly SettingKey calm_mode = SettingKey.Flag("calm_mode");
+
+    /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow.</summary>
+    public static readonly SettingKey sticker_living = SettingKey.Flag("sticker_living");
+    public static readonly SettingKey sticker_bedroom = SettingKey.Flag("sticker_bedroom");
+    public static readonly SettingKey sticker_kitchen = SettingKey.Flag("sticker_kitchen");
+    public static readonly SettingKey sticker_bath = SettingKey.Flag("sticker_bath");
+
+    /// <summary>Each room's scene and its sticker.</summary>
+    public static readonly IReadOnlyDictionary<string, SettingKey> Stickers = new Dictionary<string, SettingKey>
+    {
+        ["workingScene"] = sticker_living,
+        ["BedRoomScene"] = sticker_bedroom,
+        ["KitchenScene"] = sticker_kitchen,
+        ["BathScene"] = sticker_bath,
+    };
+
+    /// <summary>The languages the voice lines are spoken in: the folder under assets/audio ("" is the clips as they are, in English) and the name a grown-up reads.</summary>
+    public static readonly IReadOnlyList<(string Folder, string Code, string Name)> VoiceLanguages =
+        [("", "en", "English"), ("de", "de", "Deutsch"), ("fr", "fr", "Français"), ("es", "es", "Español")];
+
+    public static readonly IReadOnlyList<SettingKey> All =
+        [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode,
+         sticker_living, sticker_bedroom, sticker_kitchen, sticker_bath];
 }

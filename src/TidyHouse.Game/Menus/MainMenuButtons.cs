@@ -76,9 +76,12 @@ public sealed class MainMenuButtons : Component
 
     public void MoreGames() => ParentalGate.Ask(World, "the more-games page", () => Open(LinkConfig.MoreGames));
 
+    /// <summary>Rated once is rated: "rateus" is written before the store page opens, so a machine
+    /// without a browser does not ask to rate for ever (the opener logs a failure to open).</summary>
     public void RateUsLink() => ParentalGate.Ask(World, "the store page", () =>
     {
-        if (Open(LinkConfig.StorePage)) World.Settings.Set(SettingKeys.rateus, 1);
+        World.Settings.Set(SettingKeys.rateus, 1);
+        Open(LinkConfig.StorePage);
     });
 
     public void PrivacyPolicyLink() => ParentalGate.Ask(World, "the privacy policy", () => Open(LinkConfig.PrivacyPolicy));
@@ -90,6 +93,6 @@ public sealed class MainMenuButtons : Component
             Log.Error("a menu link has no address in config/links.txt");
             return false;
         }
-        return World.Application.OpenURL(url);
+        return World.Application.OpenURL(url); // a failure to open is logged by the opener
     }
 }

@@ -22,12 +22,11 @@ public sealed class more_game : Component
 
     public void OnclickRateus() => ParentalGate.Ask(World, "the store page", () =>
     {
+        World.Settings.Set(SettingKeys.rateus, 1);
+        RateusObj?.SetActive(false);
         var url = Links.Load(World).StorePage;
-        if (url.Length > 0 && World.Application.OpenURL(url))
-        {
-            World.Settings.Set(SettingKeys.rateus, 1);
-            RateusObj?.SetActive(false);
-        }
+        if (url.Length == 0) Log.Error("the store page has no address in config/links.txt");
+        else World.Application.OpenURL(url); // the opener logs a failure to open
     });
 
     public void OnClickLater() => RateusObj?.SetActive(false);
