@@ -16,13 +16,18 @@ public class KitchenPlayTests
     private static bool AreaOn(Play p, string name) => p.Obj(name).GetComponent<BoxArea>() is { enabled: true };
     private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
 
-    /// <summary>A tool arrives at its place in the room and can be picked up.</summary>
+    /// <summary>A tool arrives at its place in the room and can be picked up; nothing in view is cut by the screen's edges.</summary>
     private static GameObject Arrives(Play p, string tool, float x, float y)
     {
         var t = p.Obj(tool);
         p.WaitUntil(() => At(t, x, y) && t.GetComponent<dg>() != null, 8, tool + " to arrive at " + (x, y));
+        Assert.Empty(ScreenEdges.CutOff(p.World));
         return t;
     }
+
+    private static GameObject Root(GameObject g) => g.transform.parent is { } up ? Root(up.gameObject) : g;
+
+    private static readonly string[] Travellers = ["bin", "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle", "next"];
 
     /// <summary>The held tool rubbed back and forth over one piece, its working part (grip below the finger) on the piece.</summary>
     private static void Rub(Play p, string dirt, Vector2 grip) => p.Finger.Rub(Play.Xy(p.Obj(dirt)) - grip, 6);
@@ -42,6 +47,8 @@ public class KitchenPlayTests
         // Greeting: the girl comes in and waves; nothing can be picked up until she has gone.
         var girl = p.Obj("Char");
         p.WaitUntil(() => At(girl, -3.76f, -2.03f), 1.1f, "the girl to come in");
+        Assert.Empty(ScreenEdges.CutOff(p.World));
+        Assert.Empty(ScreenEdges.InView(p.World).Where(g => Travellers.Contains(Root(g).name)));   // everything else waits out of sight
         p.Wait(3);
         Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
         p.WaitUntil(() => rubbish.All(r => r.GetComponent<dg>() != null), 3.5f, "the rubbish to become draggable");
@@ -220,11 +227,61 @@ public class KitchenPlayTests
         foreach (var dirt in new[] { "Spider", "Spider2", "Spider3", "Dust1", "Dust2", "Dust3", "Blackwater1", "Blackwater2", "Blackwater3", "Water1", "Water2" })
             Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
         Assert.Empty(ScreenEdges.CutOff(p.World));
-        foreach (var tool in new[] { "bin", "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle" })
-            Assert.DoesNotContain(p.Obj(tool), ScreenEdges.InView(p.World));
+        Assert.Equal(["next"], ScreenEdges.InView(p.World).Select(g => Root(g).name).Where(Travellers.Contains).Distinct());
 
         // The next arrow leads back to the room selection.
         p.Tap(next);
         Assert.Equal("Selection", p.World.SceneName);
+    }
+
+    /// <summary>Every place the kitchen gives a hint arrow, with the piece it points at and whether it is flipped to point up.</summary>
+    public static TheoryData<string, float, float, bool, string> HintPlaces => new()
+    {
+        { "ind", -3.76f, 0.47f, false, "bin" },              // holding rubbish
+        { "ind", -2.08f, 1.2f, false, "Dust1" },             // the cloth comes
+        { "ind", 1.13f, 2.98f, false, "Dust2" },             // the first patch cleaned
+        { "ind2", 0.6f, 3.81f, false, "Spider" },            // where the scene puts it
+        { "ind2", 3.64f, 2.16f, true, "Spider2" },           // the first spider cleaned
+        { "ind2", 2.97f, 2.11f, true, "Spider2" },           // pressing the brush after it
+        { "ind2", 2.46f, -3.08f, true, "Spider3" },          // the second spider cleaned, and pressing after it
+        { "ind2", -1.92f, -0.55f, true, "Dust3" },           // the second patch cleaned
+        { "ind3", -4.1f, -1.19f, false, "Blackwater1" },     // the stain tool comes
+        { "ind3", 0.17f, -1.16f, false, "Blackwater2" },
+        { "ind3", 2.7f, -1.7f, false, "Blackwater3" },
+        { "ind3", 1.52f, -1.06f, false, "Water2" },          // the wiper can be picked up
+        { "ind3", -3.68f, -1.1f, false, "Water1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintPlaces))]
+    public void Each_hint_place_is_on_screen_with_the_arrow_tip_at_the_piece_it_points_to(string hint, float x, float y, bool up, string piece)
+    {
+        using var p = new Play("KitchenScene");
+        p.Frames(1);
+        if (piece == "bin") p.Obj("bin").transform.position = new Vector3(-3.96f, -1.41f, 0);   // where it stands while the rubbish is fed
+        SceneObjects.Place(p.World, hint, x, y);
+        var arrow = p.Obj(hint).GetComponent<SpriteRenderer>()!;
+        arrow.flipY = up;
+        arrow.enabled = true;
+
+        var (min, max) = ScreenEdges.Box(p.World, p.Obj(hint))!.Value;
+        var (smin, smax) = ScreenEdges.Screen(p.World);
+        Assert.True(min.X >= smin.X && min.Y >= smin.Y && max.X <= smax.X && max.Y <= smax.Y, $"{hint} at {min}..{max} is cut by the screen's edge");
+        Assert.Equal(0.67f, max.Y - min.Y, 2);                                // every arrow is drawn the same size
+
+        // The tip meets the edge of what the child must touch: a piece of dirt's area, or the top of the bin, where its mouth opens.
+        var (tmin, tmax) = piece == "bin" ? ScreenEdges.Box(p.World, p.Obj(piece))!.Value : AreaBox(p.Obj(piece));
+        Assert.True(max.X > tmin.X && min.X < tmax.X, $"{hint} ({min.X}..{max.X}) is not over {piece} ({tmin.X}..{tmax.X})");
+        if (up) Assert.InRange(tmin.Y - max.Y, -0.06f, 0.1f);                // pointing up at its underside, hardly into it
+        else Assert.InRange(min.Y - tmax.Y, -0.06f, 0.1f);                    // pointing down at its top
+    }
+
+    private static (Vector2 min, Vector2 max) AreaBox(GameObject go)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        go.GetComponent<BoxArea>()!.WorldCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return (min, max);
     }
 }
