@@ -121,13 +121,16 @@ public class FreePlayTests
     }
 
     [Theory]
-    [InlineData("FreePlayScene")]
-    [InlineData("BgandToySelection")]
-    public void Holding_the_back_key_leads_to_the_room_selection(string scene)
+    [InlineData("FreePlayScene", false)]
+    [InlineData("BgandToySelection", false)]
+    [InlineData("FreePlayScene", true)]
+    [InlineData("BgandToySelection", true)]
+    public void The_back_key_leads_to_the_room_selection_also_when_tapped_within_one_frame(string scene, bool quick)
     {
         using var p = new Play(scene);
         p.Frames(5);
-        p.Back();
+        if (quick) { p.Input.BackTap(); p.Frames(2); }
+        else p.Back();
         Assert.Equal("Selection", p.World.SceneName);
     }
 

@@ -73,6 +73,7 @@ public sealed class FreePlay : EndPanelController
 
     protected override void Update()
     {
-        if (World.Input.BackHeld) World.LoadScene("Selection");
+        // Held: every frame until the scene changes; a tap shorter than a frame counts too.
+        if (World.Input.BackHeld || World.Input.BackWentDown) World.LoadScene("Selection");
     }
 }
