@@ -46,6 +46,28 @@ public sealed class Play : IDisposable
 
     public static Vector2 Xy(GameObject go) => ScriptedFinger.Xy(go);
 
+    /// <summary>No picture of the object or of its children shows any part inside the camera's view.</summary>
+    public bool WhollyOffScreen(GameObject go)
+    {
+        var cam = Camera.Main(World)!;
+        var half = new Vector2(cam.orthographicSize * 16f / 9f, cam.orthographicSize);
+        var centre = new Vector2(cam.transform.position.X, cam.transform.position.Y);
+        if (go.GetComponent<SpriteRenderer>() is { enabled: true } r && r.color.a > 0)
+        {
+            var m = Matrix3x2.CreateScale(r.size.X, r.size.Y) * Matrix3x2.CreateTranslation(r.pivotOffset) * r.transform.LocalToWorld;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) })
+            {
+                var w = Vector2.Transform(corner, m) - centre;
+                min = Vector2.Min(min, w);
+                max = Vector2.Max(max, w);
+            }
+            if (max.X > -half.X && min.X < half.X && max.Y > -half.Y && min.Y < half.Y) return false;
+        }
+        return go.transform.Children.All(c => WhollyOffScreen(c.gameObject));
+    }
+
     // ----- the child's finger -----
     public void Press(Vector2 world) => Finger.Press(world);
     public void Press(GameObject go) => Finger.Press(go);

@@ -1,0 +1,204 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+[Collection("game")]
+public class BedroomPlayTests
+{
+    private static SpriteRenderer Sprite(Play p, string name) => p.Obj(name).GetComponent<SpriteRenderer>()!;
+    private static bool Shown(Play p, string name) => Sprite(p, name).enabled;
+    private static bool AreaOn(Play p, string name) => p.Obj(name).GetComponent<BoxArea>() is { enabled: true };
+
+    /// <summary>Where each traveller stands while the child uses it, and where it has gone at the end.</summary>
+    private static readonly (string Name, Vector2 In, Vector2 Out)[] Travellers =
+    [
+        ("bin", new(-3.55f, -1.43f), new(-10.47f, -1.88f)),
+        ("spiderBrush", new(-3.46f, -0.83f), new(-5.86f, -0.83f)),
+        ("dustRemover", new(3.57f, 0), new(6.17f, 0)),
+        ("teaCleaner", new(-3.78f, -0.71f), new(-6, 0)),
+        ("Waiper", new(3.81f, 0.99f), new(8, 0.99f)),
+        ("Needle", new(4.23f, 0.67f), new(6.83f, 0.67f)),
+        ("sprayBottle", new(3.64f, 0.89f), new(6.82f, 0.89f)),
+    ];
+
+    private static void AssertAt(Play p, string name, Vector2 at)
+    {
+        var xy = Play.Xy(p.Obj(name));
+        Assert.True(Vector2.Distance(xy, at) < 0.005f, $"{name} stands at {xy}, not {at}");
+    }
+
+    [Fact]
+    public void A_child_cleans_the_bedroom_from_the_girls_entrance_to_the_swaying_next_arrow()
+    {
+        using var p = new Play("Selection");
+        var child = new BedroomChild(p);
+        p.Tap(p.Obj("bedroom"));
+        p.Frames(2);
+        Assert.Equal("BedRoomScene", p.World.SceneName);
+
+        // Greeting: every tool and the needle wait out of sight; the toys cannot be picked up yet.
+        foreach (var (name, _, _) in Travellers) Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " shows before its turn");
+        Assert.Equal(Vector2.Zero, new Vector2(p.Obj("RugParent").transform.localScale.X, p.Obj("RugParent").transform.localScale.Y));
+        p.Wait(5);
+        Assert.All(child.Toys, t => Assert.Null(t.GetComponent<dg>()));
+        child.WaitForToys();
+
+        // Toys: the bunny put on the boat's place does not stay there; let go in the middle of the
+        // floor it goes home too. Each toy's own place glows only while that toy is held.
+        var bunny = p.Obj("bunny");
+        var bunnyHome = Play.Xy(bunny);
+        p.Press(bunny);
+        Assert.Equal(new[] { "1" }, Bedroom.ToyZones.Where(z => Shown(p, z) && AreaOn(p, z)));
+        p.DragTo(new Vector2(0.6f, -1.2f), 10);
+        p.DragTo(Play.Xy(p.Obj("2")), 10);
+        p.DragTo(new Vector2(1.5f, -0.3f), 10);
+        p.Release();
+        Assert.DoesNotContain(Bedroom.ToyZones, z => Shown(p, z) || AreaOn(p, z));
+        p.Wait(1.1f);
+        Assert.Equal(bunnyHome, Play.Xy(bunny));
+        Assert.NotNull(bunny.GetComponent<dg>());
+        Assert.Equal(0, GameManager.Instance._toyCountr);
+
+        foreach (var (toy, zone) in BedroomChild.Places)
+        {
+            child.Carry(toy, zone);
+            var t = p.Obj(toy);
+            Assert.Null(t.GetComponent<dg>());
+            Assert.Null(t.GetComponent<BoxArea>());
+            Assert.Equal(Play.Xy(p.Obj(zone)), Play.Xy(t));
+            Assert.Equal(5, t.GetComponent<SpriteRenderer>()!.sortingOrder);
+            Assert.False(Shown(p, zone) || AreaOn(p, zone));
+        }
+        Assert.Equal(new[] { "collision wid :: 1::bunny", "collision wid :: 2::boat", "collision wid :: 3::dino", "collision wid :: 4::drum" },
+            p.Lines.Where(l => l.StartsWith("collision wid :: ")));
+
+        // Rubbish: it can be picked up a second after the last toy sits down, as the bin sets off.
+        var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
+        p.Wait(0.9f);
+        Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
+        p.Wait(0.2f);
+        Assert.All(rubbish, r => Assert.NotNull(r.GetComponent<dg>()));
+        child.FeedTheBin();
+        Assert.All(rubbish, r => Assert.Equal("bin", r.transform.parent!.gameObject.name));
+
+        // Spiders: all three wake when the brush comes. After the second, the arrow first stands
+        // where the brush left it, and a new press moves it to its own spot.
+        child.WaitForTool("spiderBrush");
+        AssertAt(p, "spiderBrush", Travellers[1].In);
+        Assert.All(BedroomChild.Spiders, s => Assert.True(AreaOn(p, s), s));
+        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[..2], letGo: false);
+        Assert.Equal(new Vector2(3.53f, -0.01f), Play.Xy(p.Obj("ind2")));
+        p.Release();
+        p.Press(p.Obj("spiderBrush"));
+        Assert.Equal(new Vector2(3.16f, -0.91f), Play.Xy(p.Obj("ind2")));
+        Assert.True(Shown(p, "ind2") && Sprite(p, "ind2").flipY);
+        p.Frames(40);
+        Assert.Equal(196f, p.Obj("Spider brush").transform.localEulerAngles.Z, 1);
+        p.Release();
+        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[2..]);
+
+        // Dust, stains, water: each tool arrives where it belongs, and its hint with it.
+        child.WaitForTool("dustRemover");
+        AssertAt(p, "dustRemover", Travellers[2].In);
+        Assert.False(Sprite(p, "ind2").flipY);
+        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust);
+        child.WaitForTool("teaCleaner");
+        AssertAt(p, "teaCleaner", Travellers[3].In);
+        child.Clean("teaCleaner", BedroomChild.Sponge, BedroomChild.Stains);
+        child.WaitForTool("Waiper");
+        AssertAt(p, "Waiper", Travellers[4].In);
+        child.Clean("Waiper", BedroomChild.Blade, BedroomChild.Puddles);
+
+        // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
+        p.WaitUntil(() => AreaOn(p, "RugBtnParent"), 6, "the rug button");
+        Assert.True(Shown(p, "ind5"));
+        p.Wait(20);
+        Assert.Equal(0, p.Obj("RugParent").transform.localScale.X);
+        Assert.True(p.WhollyOffScreen(p.Obj("Needle")));
+
+        // Rug repair: a tap brings the rug up close and the needle in; half the stitches, a pause,
+        // then the rest, the ring of each point lighting up with its thread once stitched.
+        p.Tap(p.Obj("RugBtnParent"));
+        Assert.Null(p.World.Find("RugBtnParent"));
+        child.WaitForTool("Needle");
+        AssertAt(p, "Needle", Travellers[5].In);
+        Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
+        child.Stitch(BedroomChild.StitchPoints(1, 2, 3, 4, 5, 6), letGo: false);
+        Assert.True(Shown(p, "ind4"));
+        p.Release();
+        Assert.False(Shown(p, "ind4"));
+        Assert.Equal(6, GameManager.Instance._stichCountr);
+        p.Wait(1.1f);
+        child.Stitch(BedroomChild.StitchPoints(12, 11, 10, 9, 8, 7));
+        var needle = p.Obj("Needle");
+        Assert.Null(needle.GetComponent<dg>());
+        Assert.Null(needle.GetComponent<BoxArea>());
+        Assert.All(Bedroom.Rug.Targets, s => Assert.False(p.Obj(s).GetComponent<SpriteMask>()!.enabled, s));
+        Assert.True(Shown(p, "OKrug"));
+        Assert.False(Shown(p, "ind5"));
+
+        // The close-up stays 3 s, then shrinks; the spray bottle sets off 4 s after the last stitch.
+        p.Wait(2.9f);
+        Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
+        p.Wait(0.3f);
+        Assert.True(p.Obj("RugParent").transform.localScale.X < 1);
+        AssertAt(p, "sprayBottle", new(8.2f, 0.89f));
+        p.Wait(1.0f);
+        Assert.True(p.Obj("sprayBottle").transform.position.X < 8.1f);
+
+        // Spray: held a moment and let go; the task still ends 6 s after the first drag frame.
+        child.WaitForTool("sprayBottle");
+        AssertAt(p, "sprayBottle", Travellers[6].In);
+        var spray = p.Obj("sprayBottle");
+        p.Press(spray);
+        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
+        p.DragTo(new Vector2(0, 1), 60);
+        p.Release();
+        p.Wait(4.8f);
+        Assert.NotNull(spray.GetComponent<dg>());
+        p.Wait(0.4f);
+        Assert.Null(spray.GetComponent<dg>());
+        p.Wait(5);
+
+        // Finale: the happy girl, and the next arrow in place, swaying.
+        var next = p.Obj("next");
+        Assert.NotNull(next.GetComponent<rightarrow>());
+        var xs = new List<float>();
+        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        Assert.InRange(xs.Min(), 3.44f, 3.5f);
+        Assert.InRange(xs.Max(), 3.6f, 3.66f);
+        Assert.Equal(-1.27f, next.transform.position.Y, 2);
+        Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
+
+        var milestones = new[]
+        {
+            "ToyWorkingComplete", "GarbedgeWorkingComplete",
+            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
+            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
+            "Dust1Cleancomplete", "WaterWorkingComplete",
+            "StichWorkingComplete",
+        };
+        Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => $"collision wid :: {n}::stitch{(n <= 6 ? n : 19 - n)}"),
+            p.Lines.Where(l => l.StartsWith("collision wid :: ") && l.Contains("::stitch")));
+        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
+        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
+        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
+        Assert.Empty(p.Errors);
+
+        // Every tool has left for its own place, wholly out of sight; every piece of dirt is gone.
+        foreach (var (name, _, outAt) in Travellers)
+        {
+            AssertAt(p, name, outAt);
+            Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " still shows");
+        }
+        foreach (var dirt in BedroomChild.Spiders.Concat(BedroomChild.Dust).Concat(BedroomChild.Stains).Concat(BedroomChild.Puddles))
+            Assert.True(Sprite(p, dirt).color.a < 0.1f, dirt);
+
+        // The next arrow leads back to the room selection.
+        p.Tap(next);
+        Assert.Equal("Selection", p.World.SceneName);
+    }
+}
