@@ -40,6 +40,8 @@ public class BedroomPlayTests
         // Greeting: every tool and the needle wait out of sight; the toys cannot be picked up yet.
         foreach (var (name, _, _) in Travellers) Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " shows before its turn");
         Assert.Equal(Vector2.Zero, new Vector2(p.Obj("RugParent").transform.localScale.X, p.Obj("RugParent").transform.localScale.Y));
+        Assert.All(BedroomChild.Spiders.Concat(BedroomChild.Dust).Concat(BedroomChild.Stains).Concat(BedroomChild.Puddles),
+            d => Assert.False(AreaOn(p, d), d + " can be cleaned before its tool comes"));
         p.Wait(5);
         Assert.All(child.Toys, t => Assert.Null(t.GetComponent<dg>()));
         child.WaitForToys();
@@ -79,6 +81,8 @@ public class BedroomPlayTests
         Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
         p.Wait(0.2f);
         Assert.All(rubbish, r => Assert.NotNull(r.GetComponent<dg>()));
+        p.Wait(2);
+        AssertAt(p, "bin", Travellers[0].In);
         child.FeedTheBin();
         Assert.All(rubbish, r => Assert.Equal("bin", r.transform.parent!.gameObject.name));
 
@@ -102,12 +106,15 @@ public class BedroomPlayTests
         child.WaitForTool("dustRemover");
         AssertAt(p, "dustRemover", Travellers[2].In);
         Assert.False(Sprite(p, "ind2").flipY);
+        AssertAt(p, "ind", new(-2.37f, 1.7f));
         child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust);
         child.WaitForTool("teaCleaner");
         AssertAt(p, "teaCleaner", Travellers[3].In);
+        AssertAt(p, "ind3", new(-2.95f, 0.23f));
         child.Clean("teaCleaner", BedroomChild.Sponge, BedroomChild.Stains);
         child.WaitForTool("Waiper");
         AssertAt(p, "Waiper", Travellers[4].In);
+        AssertAt(p, "ind3", new(1.46f, -0.88f));
         child.Clean("Waiper", BedroomChild.Blade, BedroomChild.Puddles);
 
         // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
@@ -119,8 +126,12 @@ public class BedroomPlayTests
 
         // Rug repair: a tap brings the rug up close and the needle in; half the stitches, a pause,
         // then the rest, the ring of each point lighting up with its thread once stitched.
-        p.Tap(p.Obj("RugBtnParent"));
+        p.Tap(p.Obj("RugBtnParent"));                   // the rug has grown for about half a second when the tap is over
         Assert.Null(p.World.Find("RugBtnParent"));
+        Assert.True(p.WhollyOffScreen(p.Obj("Needle")));
+        p.Wait(0.7f);
+        Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
+        Assert.True(Play.Xy(p.Obj("Needle")).X < 6.82f, "the needle sets off once the rug is up");
         child.WaitForTool("Needle");
         AssertAt(p, "Needle", Travellers[5].In);
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
@@ -199,6 +210,136 @@ public class BedroomPlayTests
 
         // The next arrow leads back to the room selection.
         p.Tap(next);
+        Assert.Equal("Selection", p.World.SceneName);
+    }
+
+    /// <summary>A toy carried onto every other place first stays a visitor there; only its own place keeps it.</summary>
+    [Theory]
+    [InlineData("bunny")]
+    [InlineData("boat")]
+    [InlineData("dino")]
+    [InlineData("drum")]
+    public void Each_toy_stays_only_on_its_own_place(string toy)
+    {
+        using var p = new Play("BedRoomScene");
+        var child = new BedroomChild(p);
+        child.WaitForToys();
+        var own = BedroomChild.Places.Single(x => x.Toy == toy).Zone;
+        Assert.Equal(Play.Xy(p.Obj(toy + " place")), Play.Xy(p.Obj(own)));              // the place glows over the toy's shadow
+        var t = p.Obj(toy);
+        var home = Play.Xy(t);
+        foreach (var zone in Bedroom.ToyZones.Where(z => z != own))
+        {
+            // Round the shelf's side, then straight onto the place from above the shelf (top row)
+            // or from below it (bottom row), never over the toy's own place on the way.
+            var at = Play.Xy(p.Obj(zone));
+            var lane = at.Y > 0 ? at.Y + 1.0f : at.Y - 1.2f;
+            p.Press(t);
+            p.DragTo(new Vector2(1.6f, lane), 8);
+            p.DragTo(new Vector2(at.X, lane), 8);
+            p.DragTo(at, 8);
+            p.Release();
+            p.Wait(1.1f);
+            Assert.Equal(home, Play.Xy(t));
+            Assert.NotNull(t.GetComponent<dg>());
+        }
+        Assert.Equal(0, GameManager.Instance._toyCountr);
+
+        child.Carry(toy, own);
+        Assert.Equal(Play.Xy(p.Obj(own)), Play.Xy(t));
+        Assert.Null(t.GetComponent<dg>());
+        Assert.Equal(1, GameManager.Instance._toyCountr);
+        Assert.Equal(new[] { $"collision wid :: 1::{toy}" }, p.Lines.Where(l => l.StartsWith("collision wid :: ")));
+        Assert.DoesNotContain("ToyWorkingComplete", p.Lines);
+    }
+
+    /// <summary>A toy sits on its place the way the place is turned, however it was held.</summary>
+    [Fact]
+    public void A_toy_sits_down_turned_like_its_place()
+    {
+        using var p = new Play("BedRoomScene");
+        var child = new BedroomChild(p);
+        p.Obj("3").transform.localEulerAngles = new Vector3(0, 0, 12);
+        child.WaitForToys();
+        var dino = p.Obj("dino");
+        p.Press(dino);
+        dino.transform.localEulerAngles = new Vector3(0, 0, -25);
+        p.DragTo(Play.Xy(p.Obj("3")), 15);
+        p.Release();
+        Assert.Equal(12f, dino.transform.localEulerAngles.Z, 3);
+    }
+
+    /// <summary>A stitch point counts once, however often the needle goes over it, and the order is the child's.</summary>
+    [Fact]
+    public void Each_stitch_counts_once_in_any_order_and_the_twelfth_mends_the_rug_once()
+    {
+        using var p = new Play("BedRoomScene");
+        var child = new BedroomChild(p);
+        child.PlayToNeedle();
+
+        child.Stitch(BedroomChild.StitchPoints(4, 5, 4, 5, 4, 5));
+        Assert.Equal(2, GameManager.Instance._stichCountr);
+        Assert.Equal(Play.Xy(p.Obj("stitch5")), Play.Xy(p.Obj("toybinpar")));           // stars where the last stitch was made
+        p.Wait(1.1f);
+        child.Stitch(BedroomChild.StitchPoints(12, 1, 9, 3, 7, 11, 2, 10, 6), letGo: false);
+        Assert.Equal(11, GameManager.Instance._stichCountr);
+        Assert.NotNull(p.Obj("Needle").GetComponent<dg>());
+        Assert.DoesNotContain("StichWorkingComplete", p.Lines);
+        Assert.True(Shown(p, "ind4"));
+        child.Stitch(BedroomChild.StitchPoints(8), letGo: false);
+        Assert.Null(p.Obj("Needle").GetComponent<dg>());
+        Assert.False(Shown(p, "ind4"));
+        Assert.Single(p.Lines, l => l == "StichWorkingComplete");
+        p.Release();
+
+        // The room goes on to the spray, which flies in past the resting needle and ends once.
+        child.WaitForTool("sprayBottle");
+        p.Press(p.Obj("sprayBottle"));
+        p.Frames(30);
+        p.Release();
+        p.WaitUntil(() => p.Obj("next").GetComponent<rightarrow>() != null, 12, "the next arrow");
+        Assert.Single(p.Lines, l => l == "StichWorkingComplete");
+        Assert.Null(p.Obj("sprayBottle").GetComponent<dg>());
+        Assert.Empty(p.Errors);
+    }
+
+    /// <summary>Leaving keeps the toy count until the bedroom is entered again, which starts it and the stitches from nothing.</summary>
+    [Fact]
+    public void Entering_the_bedroom_again_needs_all_four_toys_and_twelve_stitches_again()
+    {
+        using var p = new Play("BedRoomScene");
+        var child = new BedroomChild(p);
+        child.WaitForToys();
+        foreach (var (toy, zone) in BedroomChild.Places.Take(3)) child.Carry(toy, zone);
+        p.Tap(p.Obj("home"));
+        Assert.Equal("Selection", p.World.SceneName);
+        Assert.Equal(3, GameManager.Instance._toyCountr);
+        GameManager.Instance._stichCountr = 7;
+
+        p.Tap(p.Obj("bedroom"));
+        p.Frames(2);
+        Assert.Equal("BedRoomScene", p.World.SceneName);
+        Assert.Equal((0, 0), (GameManager.Instance._toyCountr, GameManager.Instance._stichCountr));
+        child.WaitForToys();
+        foreach (var (toy, zone) in BedroomChild.Places.Take(3)) child.Carry(toy, zone);
+        Assert.DoesNotContain("ToyWorkingComplete", p.Lines);
+        child.Carry(BedroomChild.Places[3].Toy, BedroomChild.Places[3].Zone);
+        Assert.Contains("ToyWorkingComplete", p.Lines);
+    }
+
+    /// <summary>The home button, the back key and an early tap on the torn rug, before the room offers it.</summary>
+    [Theory]
+    [InlineData("home")]
+    [InlineData("back")]
+    public void Home_and_the_back_key_lead_to_the_room_selection_and_the_torn_rug_waits_its_turn(string way)
+    {
+        using var p = new Play("BedRoomScene");
+        p.Wait(1);
+        p.Tap(p.Obj("RugBtnParent"));
+        Assert.NotNull(p.World.Find("RugBtnParent"));
+        Assert.Equal(0, p.Obj("RugParent").transform.localScale.X);
+        if (way == "home") p.Tap(p.Obj("home"));
+        else p.Back();
         Assert.Equal("Selection", p.World.SceneName);
     }
 }

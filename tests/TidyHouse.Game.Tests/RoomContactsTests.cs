@@ -46,6 +46,7 @@ public class RoomContactsTests
         new("workingScene", "toyBaskit", "ToyParent", 7, new(-3.52f, -1.63f), "ToyBaskitOut"),
         new("workingScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
         new("KitchenScene", "bin", "BinItemParent", 8, null, "WastageBaskitOut"),
+        new("BedRoomScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
     };
 
     public static TheoryData<DirtRow> Dirt => new()
@@ -73,6 +74,18 @@ public class RoomContactsTests
             "ind3", "TeaToolOut"),
         new("KitchenScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
             [new("ind3", -3.68f, -1.1f, "")],
+            "ind3", "WaiperToolOut"),
+        new("BedRoomScene", "brushHead", "spiderBrush", ["Spider", "Spider2", "Spider3"], ["Spider", "Spider2", "Spider3"],
+            [new("ind2", 2.97f, 2.11f, "rotation2 rotation3", Flipped: true), new("ind2", 3.53f, -0.01f, "rotation2 rotation3 rotation4", Flipped: true)],
+            "ind2", "SpiderbrushOut"),
+        new("BedRoomScene", "dustRemover", "dustRemover", ["Dust1", "Dust2", "Dust3"], ["Dust1"],
+            [new("ind", -1.81f, 3.1f, ""), new("ind2", 1.13f, 1.23f, "dust1 dust2", Flipped: true, Shown: true, Hidden: "ind")],
+            "ind2", "DustClothOut", RubsAfterEnd: false),
+        new("BedRoomScene", "sponge", "teaCleaner", ["Blackwater1", "Blackwater2", "Blackwater3"], ["Blackwater1"],
+            [new("ind3", -1.2f, -0.22f, ""), new("ind3", 0.56f, 1.47f, "")],
+            "ind3", "TeaToolOut"),
+        new("BedRoomScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
+            [new("ind3", -4.12f, -0.91f, "")],
             "ind3", "WaiperToolOut"),
     };
 
