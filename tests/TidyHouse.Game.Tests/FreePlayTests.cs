@@ -50,6 +50,7 @@ public class FreePlayTests
         p.DragTo(row - new Vector2(0.95f, 0), 8);
         p.Release();
         WaitForRest(p, "BgContent");
+        Assert.Equal("BgandToySelection", p.World.SceneName);              // the flick began on a card: no choice
         Assert.Equal(2, Row(p, "BgContent").currentCharacter);
         Assert.Equal(Row(p, "BgContent").snapPositions[2], p.Obj("BgContent").transform.localPosition.X);
         Assert.Equal(1f, p.Obj("bg cell 3").transform.localScale.X, 2);    // the card in focus is the big one

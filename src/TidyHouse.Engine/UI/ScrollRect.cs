@@ -12,8 +12,8 @@ namespace TidyHouse.Engine;
 ///
 /// The press is read from the pointer itself rather than dispatched, so buttons inside the content
 /// keep their own presses: the row starts to move once the finger has gone <see cref="dragThreshold"/>
-/// units from where it came down, and a button inside asks <see cref="DraggedThisPress"/> before it
-/// counts a tap. A press that a control outside the scroll view took does not drag it.
+/// units from where it came down, and a button inside counts a tap only if no drag began while it was
+/// held (<see cref="DragsBegun"/>). A press that a control outside the scroll view took does not drag it.
 ///
 /// Runs in its own Update. Its object is the parent of the content, so it comes before the content's
 /// own components in the frame: they see this frame's drag and glide.
@@ -34,7 +34,7 @@ public sealed class ScrollRect : Component
     public Vector2 dragArea;
 
     private Vector2 _velocity;
-    private bool _tracking, _dragging, _draggedThisPress;
+    private bool _tracking, _dragging;
     private Vector2 _pressPointer, _dragStartPointer, _dragStartContent;
     private Vector2 _springVelocity;
 
@@ -43,8 +43,8 @@ public sealed class ScrollRect : Component
     /// <summary>The finger is moving the content now.</summary>
     public bool dragging => _dragging;
 
-    /// <summary>The current (or the last) press moved the content: a button inside it does not count it as a tap.</summary>
-    public bool DraggedThisPress => _draggedThisPress;
+    /// <summary>How many drags have begun: a button inside compares it at its press and at its release.</summary>
+    public int DragsBegun { get; private set; }
 
     private UIRect? Viewport => GetComponent<UIRect>();
     private UIRect? ContentRect => content?.GetComponent<UIRect>();
@@ -85,7 +85,6 @@ public sealed class ScrollRect : Component
     {
         _tracking = true;
         _dragging = false;
-        _draggedThisPress = false;
         _pressPointer = PointerLocal();
         _velocity = Vector2.Zero;
         _springVelocity = Vector2.Zero;
@@ -98,7 +97,7 @@ public sealed class ScrollRect : Component
             var moved = Mask(pointer - _pressPointer);
             if (moved.Length() < dragThreshold) return;
             _dragging = true;
-            _draggedThisPress = true;
+            DragsBegun++;
             _dragStartPointer = pointer;
             _dragStartContent = ContentPosition;
         }

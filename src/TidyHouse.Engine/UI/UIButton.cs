@@ -24,6 +24,8 @@ public sealed class UIButton : Component
     private AudioSource? _audio;
     private bool _held;
     private Vector3 _restScale;
+    private ScrollRect? _scroll;
+    private int _dragsAtPress;
 
     /// <summary>How many clicks the button has passed on: a plain fact for tests.</summary>
     public int ClickCount { get; private set; }
@@ -40,6 +42,7 @@ public sealed class UIButton : Component
             _area.size = image?.size ?? rect?.size ?? Vector2.One;
         }
         if (clickSound.Length > 0) _audio = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        for (var t = transform.parent; t != null && _scroll == null; t = t.parent) _scroll = t.gameObject.GetComponent<ScrollRect>();
     }
 
     protected internal override void OnDisable() => LetGo();
@@ -48,8 +51,15 @@ public sealed class UIButton : Component
     {
         if (!interactable) return;
         _held = true;
+        _dragsAtPress = _scroll?.DragsBegun ?? 0;
         _restScale = transform.localScale;
         transform.localScale = _restScale * pressedScale;
+    }
+
+    protected internal override void OnPointerDrag()
+    {
+        // The row started to move under the finger: the button lets go of its pressed look at once.
+        if (_held && DraggedScrollView()) transform.localScale = _restScale;
     }
 
     protected internal override void OnPointerUp()
@@ -77,10 +87,6 @@ public sealed class UIButton : Component
         return _area.ContainsWorldPoint(new Vector2(p.X, p.Y));
     }
 
-    private bool DraggedScrollView()
-    {
-        for (var t = transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<ScrollRect>() is { DraggedThisPress: true }) return true;
-        return false;
-    }
+    /// <summary>The scroll view the button lies in began a drag while the button was held.</summary>
+    private bool DraggedScrollView() => _scroll != null && _scroll.DragsBegun != _dragsAtPress;
 }
