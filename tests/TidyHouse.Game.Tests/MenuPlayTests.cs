@@ -247,6 +247,18 @@ public class MenuPlayTests
         Assert.DoesNotContain(p.Lines, l => l.StartsWith("scene load refused"));
     }
 
+    [Theory]
+    [InlineData("workingScene")]
+    [InlineData("KitchenScene")]
+    public void A_tap_of_the_back_key_quicker_than_a_frame_still_leads_a_room_back_to_the_selection(string scene)
+    {
+        using var p = new Play(scene);
+        p.Wait(1);
+        p.Input.BackTap();                                        // down and up again between two frames
+        p.Frames(2);
+        Assert.Equal("Selection", p.World.SceneName);
+    }
+
     [Fact]
     public void The_kitchen_card_leads_into_the_kitchen_and_home_and_the_back_key_lead_back_to_the_selection()
     {

@@ -50,7 +50,8 @@ public abstract class RoomController : Component, IRoomController
 
     protected override void Update()
     {
-        if (World.Input.BackHeld) World.LoadScene("Selection");
+        // Held: every frame until the scene changes; a tap shorter than a frame counts too.
+        if (World.Input.BackHeld || World.Input.BackWentDown) World.LoadScene("Selection");
     }
 
     // ---------- greeting ----------
