@@ -4,6 +4,7 @@
 # synthesised with sox. Re-runnable; output is deterministic (sox -R).
 #
 #   tools/make_audio.sh            # render everything
+#   tools/make_audio.sh --voices   # only the spoken lines of tools/voices/LANG.txt
 #
 # Short sounds: mono, 22050 Hz, 16-bit PCM WAV.  Music: music.ogg (Vorbis,
 # mono, 22050 Hz), or music.wav if this sox cannot write Vorbis.
@@ -137,6 +138,50 @@ cheer() { # NAME "text" NOTE NOTE NOTE
   deliver "$TMP/cp_$1.wav" "$OUT/$1.wav" -3
 }
 
+# Each cheer's rising chime, the same in every language.
+declare -A CHEER_NOTES=(
+  [v1]="C6 E6 G6" [v2]="D6 F#6 A6" [v3]="E6 G6 C7" [v4]="C6 F6 A6" [v5]="G5 C6 E6"
+  [v6]="D6 G6 B6" [v7]="C6 E6 A6" [v8]="F6 A6 C7" [v9]="E6 A6 C7"
+)
+
+# great "WORD": the word, then a little four-note fanfare after it.
+great_line() {
+  speak great "$1"
+  brass "$TMP/f1.wav" G4 0.13; brass "$TMP/f2.wav" C5 0.13
+  brass "$TMP/f3.wav" E5 0.13; brass "$TMP/f4.wav" G5 0.55 0.45
+  bell  "$TMP/f5.wav" G6 0.6 0.15
+  local gd gs; gd="$(len "$TMP/vo_great.wav")"; gs="$(calc "$gd + 0.06")"
+  mixat "$TMP/great_m.wav" "$TMP/vo_great.wav" 0.03 1 -- \
+    "$TMP/f1.wav" "$gs" 0.55 -- "$TMP/f2.wav" "$(calc "$gs+0.12")" 0.55 -- \
+    "$TMP/f3.wav" "$(calc "$gs+0.24")" 0.55 -- "$TMP/f4.wav" "$(calc "$gs+0.36")" 0.6 -- \
+    "$TMP/f5.wav" "$(calc "$gs+0.36")" 1
+  deliver "$TMP/great_m.wav" "$OUT/great.wav" -3
+}
+
+# The spoken lines in the other languages: tools/voices/LANG.txt (NAME|text, its espeak-ng voice
+# on the line "voice|...") -> assets/audio/LANG/NAME.wav, each polished as the English ones.
+other_languages() {
+  local table lang name text base="$OUT" english="$VOICE"
+  for table in "$HERE"/voices/*.txt; do
+    lang="$(basename "$table" .txt)"
+    echo "voice lines ($lang)..."
+    OUT="$base/$lang"; mkdir -p "$OUT"
+    VOICE="$(awk -F'|' '$1 == "voice" { print $2 }' "$table")"
+    while IFS='|' read -r name text; do
+      case "$name" in
+        ''|'#'*|voice) continue ;;
+        v[1-9]) cheer "$name" "$text" ${CHEER_NOTES[$name]} ;;
+        great) great_line "$text" ;;
+        *) voice_line "$name" "$text" ;;
+      esac
+    done < "$table"
+  done
+  OUT="$base"; VOICE="$english"
+}
+
+#   tools/make_audio.sh --voices   # only the other languages' spoken lines
+if [[ "${1:-}" == "--voices" ]]; then other_languages; exit 0; fi
+
 echo "voice lines..."
 i=0
 while IFS= read -r line; do
@@ -158,15 +203,15 @@ You are so clever!
 Let's tidy up!
 EOF
 
-cheer v1 "Yay!"        C6 E6 G6
-cheer v2 "Great job!"  D6 F#6 A6
-cheer v3 "Hoo-ray!"     E6 G6 C7
-cheer v4 "Well done!"  C6 F6 A6
-cheer v5 "Wow!"        G5 C6 E6
-cheer v6 "Awesome!"    D6 G6 B6
-cheer v7 "Super!"      C6 E6 A6
-cheer v8 "Good job!"   F6 A6 C7
-cheer v9 "Yippee!"     E6 A6 C7
+cheer v1 "Yay!"        ${CHEER_NOTES[v1]}
+cheer v2 "Great job!"  ${CHEER_NOTES[v2]}
+cheer v3 "Hoo-ray!"    ${CHEER_NOTES[v3]}
+cheer v4 "Well done!"  ${CHEER_NOTES[v4]}
+cheer v5 "Wow!"        ${CHEER_NOTES[v5]}
+cheer v6 "Awesome!"    ${CHEER_NOTES[v6]}
+cheer v7 "Super!"      ${CHEER_NOTES[v7]}
+cheer v8 "Good job!"   ${CHEER_NOTES[v8]}
+cheer v9 "Yippee!"     ${CHEER_NOTES[v9]}
 
 # Room-finished lines.  task4/task5 are the interlude jingles (fixed names),
 # so their two voice lines are also kept as task4_voice / task5_voice.
@@ -179,17 +224,7 @@ voice_line task6 "You are a super helper!"
 voice_line task7 "Everything is tidy now!"
 voice_line letsplay "Let's play!"
 
-# "Great!" + a little four-note fanfare after it.
-speak great "Great!"
-brass "$TMP/f1.wav" G4 0.13; brass "$TMP/f2.wav" C5 0.13
-brass "$TMP/f3.wav" E5 0.13; brass "$TMP/f4.wav" G5 0.55 0.45
-bell  "$TMP/f5.wav" G6 0.6 0.15
-gd="$(len "$TMP/vo_great.wav")"; gs="$(calc "$gd + 0.06")"
-mixat "$TMP/great_m.wav" "$TMP/vo_great.wav" 0.03 1 -- \
-  "$TMP/f1.wav" "$gs" 0.55 -- "$TMP/f2.wav" "$(calc "$gs+0.12")" 0.55 -- \
-  "$TMP/f3.wav" "$(calc "$gs+0.24")" 0.55 -- "$TMP/f4.wav" "$(calc "$gs+0.36")" 0.6 -- \
-  "$TMP/f5.wav" "$(calc "$gs+0.36")" 1
-deliver "$TMP/great_m.wav" "$OUT/great.wav" -3
+great_line "Great!"
 
 # ---------------------------------------------------------------- effects
 echo "effects..."
@@ -409,5 +444,7 @@ deliver "$TMP/jingle.wav" "$OUT/jingle.wav" -5
 "${NEW[@]}" "${IFMT[@]}" "$TMP/bp3.wav" synth 0.14 square 1175 lowpass 2400 vol 0.3 fade q 0.004 -0 0.05
 mixat "$TMP/beep.wav" "$TMP/bp1.wav" 0 -- "$TMP/bp2.wav" 0.13 -- "$TMP/bp3.wav" 0.26
 deliver "$TMP/beep.wav" "$OUT/beep.wav" -6
+
+other_languages
 
 echo "done: $(ls "$OUT" | wc -l) files in $OUT"

@@ -119,6 +119,7 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         ComponentAssemblies = [typeof(GameInfo).Assembly],
     });
 
+    GameSettings.Apply(world); // the grown-ups' volumes, voice language and calm mode, before anything plays
     var first = cli.Scene ?? world.Scenes.SceneList.FirstOrDefault();
     if (first == null)
         return new Loaded(null, host, $"the scene list ({SceneList.File}) names no scene to start with.", 2);

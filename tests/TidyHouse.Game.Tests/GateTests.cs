@@ -15,6 +15,7 @@ public class GateTests
 
     private static (Play p, ParentalGate gate) MenuWithGateOpen()
     {
+        more_game.counter = 1;                                    // no rate-us prompt over the menu in this visit
         var p = new Play("MainMenu");
         p.Tap(p.Obj("GDPR ok"));
         var gate = p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
@@ -125,6 +126,7 @@ public class GateTests
 
     public static int MonkeyOpenings(int seed, float minutes, out int wrongAnswers, out int locks)
     {
+        more_game.counter = 1;
         using var p = new Play("MainMenu", seed);
         p.Tap(p.Obj("GDPR ok"));
         var r = new Random(seed);

@@ -2,9 +2,9 @@
 // worth looking at: the living room at the start, with each tool in use, and at the end; and
 // every menu scene on the way from the splash to the room selection; the kitchen the same way;
 // free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
-// selection mid-fling.
+// selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play|grownups]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -19,6 +19,7 @@ if (which is "all" or "living") Living();
 if (which is "all" or "kitchen") Kitchen();
 if (which is "all" or "menus") Menus();
 if (which is "all" or "play") FreePlayShots();
+if (which is "all" or "grownups") GrownUps();
 return 0;
 
 void Living()
@@ -102,6 +103,42 @@ void Kitchen()
     f.Release();
     f.Wait(10);
     s.Shot("kitchen-9-end");
+}
+
+void GrownUps()
+{
+    using var s = new Session(assets, "MainMenu", outDir, deleteSettings: true);
+    var f = s.Finger;
+    f.Wait(2.3f);
+    f.Tap(s.Obj("GDPR ok"));
+    var gate = s.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
+    f.Tap(s.Obj("grownups"));
+    f.Tap(s.Obj("key4"));
+    s.Shot("grownups-1-question");
+    for (var i = 0; i < ParentalGate.WrongBeforeLock; i++)
+    {
+        Type(gate.Answer == 99 ? 11 : gate.Answer + 1);
+        f.Tap(s.Obj("key check"));
+    }
+    s.Shot("grownups-2-locked");
+    while (gate.IsLocked) f.Frames(30);
+    f.Frames(2);
+    Type(gate.Answer);
+    f.Tap(s.Obj("key check"));
+    f.Wait(0.3f);
+    s.Shot("grownups-3-corner");
+    f.Press(s.Obj("music slider"));
+    f.DragTo(ScriptedFinger.Xy(s.Obj("music slider")) + new Vector2(-0.6f, 0), 10);
+    f.Release();
+    f.Tap(s.Obj("language 2"));
+    f.Tap(s.Obj("calm switch"));
+    f.Tap(s.Obj("reset stickers"));
+    s.Shot("grownups-4-reset-stickers");
+
+    void Type(int n)
+    {
+        foreach (var c in n.ToString(System.Globalization.CultureInfo.InvariantCulture)) f.Tap(s.Obj("key" + c));
+    }
 }
 
 void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)
@@ -222,6 +259,7 @@ sealed class Session : IDisposable
             Application = new HeadlessApplication(),
             ComponentAssemblies = [typeof(GameInfo).Assembly],
         });
+        GameSettings.Apply(World);
         if (!World.LoadSceneNow(scene)) throw new InvalidOperationException("scene " + scene + " did not load");
         Finger = new ScriptedFinger(World, input, () => _host.RunFrame(World, HostOptions.FixedDelta));
     }

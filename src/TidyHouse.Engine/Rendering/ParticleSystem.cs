@@ -101,7 +101,9 @@ public sealed class ParticleSystem : Component
         if (_burstDue)
         {
             _burstDue = false;
-            for (var i = 0; i < burst; i++) Emit();
+            // Less motion: no confetti bursts, and other bursts a quarter as big.
+            var n = !World.ReducedMotion ? burst : preset == ParticlePreset.Confetti ? 0 : (burst + 3) / 4;
+            for (var i = 0; i < n; i++) Emit();
         }
         if (_emitting)
         {

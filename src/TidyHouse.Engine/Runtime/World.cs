@@ -61,6 +61,9 @@ public sealed class World
     public Settings Settings { get; }
     public IApplication Application { get; }
     public IAudio Audio { get; }
+    /// <summary>Less motion for a child who is easily overwhelmed: nothing shakes, no confetti bursts,
+    /// other bursts smaller, endless hops and rocks at half pace.</summary>
+    public bool ReducedMotion { get; set; }
     /// <summary>The group volumes and the language of the spoken lines.</summary>
     public SoundMix Sound { get; }
     public RandomSource Random { get; }

@@ -95,6 +95,7 @@ public sealed class TweenService
     /// <summary>Shakes the object's z rotation about where it is, settling back there at the end.</summary>
     public void ShakeRotation(GameObject go, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
+        if (_world.ReducedMotion) return; // less motion: nothing shakes
         var t = Rent(go, TweenKind.Shake, false, new TweenArgs { time = duration });
         t.Start = go.transform.localEulerAngles;
         t.Strength = strength;
@@ -269,6 +270,8 @@ public sealed class TweenService
         }
         var speed = t.Args.speed;
         t.Duration = speed is > 0 ? Distance(t.Start, t.End, t.Mask) / speed.Value : t.Args.time;
+        // Less motion: the endless hops, rocks and pulses go at half pace; moves that lead somewhere keep theirs.
+        if (_world.ReducedMotion && t.Args.looptype != LoopType.none) t.Duration *= 2;
         return true;
     }
 

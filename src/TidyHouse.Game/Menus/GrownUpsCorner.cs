@@ -1,0 +1,143 @@
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// The grown-ups' corner of the main menu, behind the grown-ups' question: the volumes (see
+/// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, resetting the
+/// stickers (after a second question), the privacy note and the game's version. Every choice is
+/// stored in the settings at once and applied at once.
+/// </summary>
+public sealed class GrownUpsCorner : Component
+{
+    /// <summary>The corner's panel, hidden until a grown-up opens it.</summary>
+    public GameObject? panel;
+    /// <summary>One button per voice language, in the order of <see cref="SettingKeys.VoiceLanguages"/>.</summary>
+    public List<GameObject> languageButtons = new();
+    public GameObject? calmSwitch;
+    public string calmOn = "menus/switch_on.svg";
+    public string calmOff = "menus/switch_off.svg";
+    /// <summary>"Remove all stickers?" with its yes and no.</summary>
+    public GameObject? confirmReset;
+    public TextRenderer? version;
+    /// <summary>The spoken line played in the language just chosen.</summary>
+    public string sampleVoice = "";
+
+    public bool IsOpen => panel != null && panel.activeSelf;
+
+    /// <summary>The main menu's grown-ups button: the corner opens after the right answer.</summary>
+    public void Open() => ParentalGate.Ask(World, "the grown-ups' corner", () =>
+    {
+        panel?.SetActive(true);
+        Show();
+    });
+
+    public void Close()
+    {
+        confirmReset?.SetActive(false);
+        panel?.SetActive(false);
+    }
+
+    /// <summary>The language buttons pass 1 to 4.</summary>
+    public void Language(int number)
+    {
+        if (number < 1 || number > SettingKeys.VoiceLanguages.Count) return;
+        World.Settings.Set(SettingKeys.voice_language, number - 1);
+        GameSettings.Apply(World);
+        Log.Info($"voice language: {SettingKeys.VoiceLanguages[number - 1].Code}");
+        Show();
+        if (sampleVoice.Length > 0) SceneObjects.PlaySound(World, sampleVoice);
+    }
+
+    public void ToggleCalm()
+    {
+        World.Settings.Set(SettingKeys.calm_mode, World.Settings.Get(SettingKeys.calm_mode) == 1 ? 0 : 1);
+        GameSettings.Apply(World);
+        Log.Info($"calm mode: {(World.ReducedMotion ? "on" : "off")}");
+        Show();
+    }
+
+    public void AskResetStickers() => confirmReset?.SetActive(true);
+
+    public void KeepStickers() => confirmReset?.SetActive(false);
+
+    public void ResetStickers()
+    {
+        foreach (var key in SettingKeys.Stickers.Values) World.Settings.Set(key, 0);
+        Log.Info("stickers reset");
+        confirmReset?.SetActive(false);
+    }
+
+    private void Show()
+    {
+        var chosen = World.Settings.Get(SettingKeys.voice_language);
+        for (var i = 0; i < languageButtons.Count; i++)
+        {
+            var button = languageButtons[i];
+            if (button == null) continue;
+            var on = i == chosen;
+            if (button.GetComponent<SpriteRenderer>() is { } r) r.color = on ? Color.white : new Color(1, 1, 1, 0.45f);
+            button.transform.localScale = on ? new System.Numerics.Vector3(1.08f, 1.08f, 1) : System.Numerics.Vector3.One;
+        }
+        if (calmSwitch?.GetComponent<SpriteRenderer>() is { } sw) sw.sprite = World.Settings.Get(SettingKeys.calm_mode) == 1 ? calmOn : calmOff;
+        if (version != null) version.text = "TidyHouse " + GameInfo.Version;
+    }
+}
+
+/// <summary>
+/// A volume slider of the grown-ups' corner: press or drag along its track to set the volume of one
+/// group of sounds, 0 to 100, stored and heard at once; letting go plays a sample of that group.
+/// </summary>
+public sealed class VolumeSlider : Component
+{
+    /// <summary>The setting it writes: "music_volume", "voice_volume" or "effects_volume".</summary>
+    public string setting = "";
+    public GameObject? knob;
+    /// <summary>The image filled up to the knob.</summary>
+    public Image? level;
+    /// <summary>The track's length in scene units, centred on this object.</summary>
+    public float width = 2.4f;
+    /// <summary>The sound played when the slider is let go ("" for none: the music is heard anyway).</summary>
+    public string sample = "";
+
+    private SettingKey? _key;
+
+    protected override void OnEnable()
+    {
+        _key ??= SettingKeys.All.FirstOrDefault(k => k.Name == setting);
+        if (_key == null) { Log.ErrorOnce("slider " + setting, $"scene {World.SceneName}: slider '{name}' names no setting '{setting}'"); return; }
+        Show(World.Settings.Get(_key));
+    }
+
+    protected override void OnPointerDown() => Follow();
+    protected override void OnPointerDrag() => Follow();
+
+    protected override void OnPointerUp()
+    {
+        if (sample.Length > 0) SceneObjects.PlaySound(World, sample);
+    }
+
+    /// <summary>The value under the finger, stored and applied.</summary>
+    private void Follow()
+    {
+        if (_key == null) return;
+        var cam = Camera.Main(World);
+        if (cam == null) return;
+        var x = cam.ScreenToWorldPoint(World.Input.Position).X - transform.position.X;
+        var value = (int)MathF.Round(Math.Clamp(x / width + 0.5f, 0f, 1f) * 100f);
+        if (value == World.Settings.Get(_key)) return;
+        World.Settings.Set(_key, value);
+        GameSettings.Apply(World);
+        Show(value);
+    }
+
+    private void Show(int value)
+    {
+        if (knob != null)
+        {
+            var p = knob.transform.localPosition;
+            knob.transform.localPosition = new System.Numerics.Vector3((value / 100f - 0.5f) * width, p.Y, p.Z);
+        }
+        if (level != null) level.fillAmount = value / 100f;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+/// <summary>The grown-ups' corner: behind the question, every choice stored at once and kept across a restart.</summary>
+[Collection("game")]
+public class GrownUpsCornerTests
+{
+    private static Play CornerOpen(Settings? settings = null)
+    {
+        more_game.counter = 1;                                    // no rate-us prompt over the menu in this visit
+        var p = new Play("MainMenu", settings: settings);
+        GameSettings.Apply(p.World);
+        if (p.World.Find("GDPR ok") != null) p.Tap(p.Obj("GDPR ok"));
+        p.Tap(p.Obj("grownups"));
+        Assert.Null(p.World.Find("corner title"));                // the question first, never the corner
+        var gate = p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
+        GateTests.TypeOnPad(p, gate.Answer);
+        p.Tap(p.Obj("key check"));
+        Assert.True(p.World.Find("corner title") != null, string.Join("\n", p.Lines));
+        return p;
+    }
+
+    [Fact]
+    public void Volumes_language_and_calm_mode_are_stored_at_once_applied_at_once_and_kept_after_a_restart()
+    {
+        using var p = CornerOpen();
+        var slider = p.Obj("music slider");
+        p.Press(Play.Xy(slider));
+        p.DragTo(Play.Xy(slider) + new Vector2(-0.6f, 0), 8);      // a quarter of the 2.4-unit track to the left
+        p.Release();
+        Assert.Equal(25, p.World.Settings.Get(SettingKeys.music_volume));
+        Assert.Equal(0.25f, p.World.Sound.Volume(AudioGroup.Music), 3);
+        Assert.Equal(-0.6f, p.Obj("music knob").transform.localPosition.X, 2);
+
+        var voice = p.Obj("voice slider");
+        p.Press(Play.Xy(voice) + new Vector2(-1.4f, 0));         // just past the track's left end: silent, not negative
+        p.Release();
+        Assert.Equal(0, p.World.Settings.Get(SettingKeys.voice_volume));
+        Assert.Equal(0f, p.World.Sound.Volume(AudioGroup.Voice));
+        Assert.Equal(100, p.World.Settings.Get(SettingKeys.effects_volume));
+
+        p.Tap(p.Obj("language 3"));
+        Assert.Equal("fr", p.World.Sound.VoiceLanguage);
+        Assert.Equal("fr/letsplay.wav", p.Obj("corner voice").GetComponent<AudioSource>()!.EffectiveClip);
+        p.Tap(p.Obj("calm switch"));
+        Assert.True(p.World.ReducedMotion);
+        Assert.Equal("menus/switch_on.svg", p.Obj("calm switch").GetComponent<SpriteRenderer>()!.sprite);
+
+        // A new run reading the same file: everything as it was left.
+        var again = Settings.AtPath(p.SettingsPath, new Log());
+        using var w = new Play("MainMenu", settings: again);
+        GameSettings.Apply(w.World);
+        Assert.Equal(0.25f, w.World.Sound.Volume(AudioGroup.Music), 3);
+        Assert.Equal(0f, w.World.Sound.Volume(AudioGroup.Voice));
+        Assert.Equal("fr", w.World.Sound.VoiceLanguage);
+        Assert.True(w.World.ReducedMotion);
+        Assert.Equal(1, w.World.Settings.Get(SettingKeys.privacy));
+    }
+
+    [Fact]
+    public void A_damaged_line_in_the_settings_file_loses_only_that_setting()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "th-corner-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var file = Path.Combine(dir, "settings.txt");
+            File.WriteAllText(file, "privacy=1\nmusic_volume=forty\nvoice_volume=30\nvoice_language=2\ncalm_mode=1\nsticker_living=1\n");
+            var s = Settings.AtPath(file, new Log());
+            Assert.Equal(100, s.Get(SettingKeys.music_volume));   // the bad one reads as its default
+            Assert.Equal((1, 30, 2, 1, 1), (s.Get(SettingKeys.privacy), s.Get(SettingKeys.voice_volume), s.Get(SettingKeys.voice_language), s.Get(SettingKeys.calm_mode), s.Get(SettingKeys.sticker_living)));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Resetting_the_stickers_asks_first_and_clears_every_room_s_sticker_only()
+    {
+        using var p = CornerOpen();
+        foreach (var key in SettingKeys.Stickers.Values) p.World.Settings.Set(key, 1);
+        p.Tap(p.Obj("reset stickers"));
+        p.Tap(p.Obj("confirm no"));
+        Assert.All(SettingKeys.Stickers.Values, k => Assert.Equal(1, p.World.Settings.Get(k)));
+        p.Tap(p.Obj("reset stickers"));
+        p.Tap(p.Obj("confirm yes"));
+        Assert.All(SettingKeys.Stickers.Values, k => Assert.Equal(0, p.World.Settings.Get(k)));
+        Assert.Equal(1, p.World.Settings.Get(SettingKeys.privacy));
+        p.Tap(p.Obj("corner close"));
+        Assert.Null(p.World.Find("corner title"));
+    }
+
+    [Theory]
+    [InlineData("de-DE", "de")]
+    [InlineData("fr-CA", "fr")]
+    [InlineData("es-MX", "es")]
+    [InlineData("en-GB", "")]
+    [InlineData("ja-JP", "")]
+    public void The_first_start_speaks_the_system_s_language_where_the_game_has_it(string culture, string folder)
+    {
+        var before = CultureInfo.CurrentUICulture;
+        try
+        {
+            CultureInfo.CurrentUICulture = new CultureInfo(culture);
+            using var p = new Play("Selection");
+            GameSettings.Apply(p.World);
+            Assert.Equal(folder, p.World.Sound.VoiceLanguage);
+            CultureInfo.CurrentUICulture = new CultureInfo("de-DE"); // later starts keep the stored choice
+            GameSettings.Apply(p.World);
+            Assert.Equal(folder, p.World.Sound.VoiceLanguage);
+        }
+        finally { CultureInfo.CurrentUICulture = before; }
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    public void Every_scene_s_spoken_lines_exist_in_every_language(string folder)
+    {
+        using var p = new Play("Selection");
+        p.World.Sound.VoiceLanguage = folder;
+        var spoken = 0;
+        foreach (var scene in p.World.Scenes.SceneList)
+        {
+            Assert.True(p.World.LoadSceneNow(scene), scene);
+            p.Frames(1);
+            spoken += p.World.AllObjects.Count(g => g.GetComponent<AudioSource>() is { group: AudioGroup.Voice });
+        }
+        Assert.DoesNotContain(p.Lines, l => l.StartsWith("missing asset audio/"));
+        Assert.True(spoken > 30, "the rooms' spoken lines were looked at");
+    }
+
+    [Fact]
+    public void A_spoken_line_missing_in_the_chosen_language_is_named_once_and_spoken_in_english()
+    {
+        using var f = new Fixture("S", ("S", "objects:\n" + Fixture.Camera +
+            "  - { name: hello, components: { AudioSource: { clip: hello.wav, group: Voice } } }\n" +
+            "  - { name: hello2, components: { AudioSource: { clip: hello.wav, group: Voice } } }\n"));
+        Directory.CreateDirectory(Path.Combine(f.Root, "audio", "de"));
+        File.WriteAllBytes(Path.Combine(f.Root, "audio", "hello.wav"), []);
+        f.World.Sound.VoiceLanguage = "de";
+        Assert.True(f.World.LoadSceneNow("S"));
+        Assert.Single(f.Lines, l => l.StartsWith("missing asset audio/de/hello.wav"));
+        Assert.Equal("hello.wav", f.Obj("hello").GetComponent<AudioSource>()!.EffectiveClip);
+        File.WriteAllBytes(Path.Combine(f.Root, "audio", "de", "hello.wav"), []);
+        f.World.Sound.VoiceLanguage = "fr";
+        f.World.Sound.VoiceLanguage = "de";                       // a new choice looks again
+        Assert.Equal("de/hello.wav", f.Obj("hello").GetComponent<AudioSource>()!.EffectiveClip);
+        Assert.Throws<ArgumentException>(() => f.World.Sound.VoiceLanguage = "../secrets");
+    }
+}
