@@ -101,17 +101,19 @@ public class FreePlayTests
         Assert.Equal(4.0f, teddy.transform.position.Y, 2);
         Assert.Equal(0, toy.TrickCount);                                    // a drag is not a tap
 
-        // A tap: the teddy's own squash and its jingle.
-        var look = teddy.transform.GetChild(0);
+        // A tap: the teddy's own squash and its jingle, then it rests where it was.
+        var rest = teddy.transform.position;
         p.Press(teddy);
         p.Release();
         Assert.Equal(1, toy.TrickCount);
         Assert.Equal(1, teddy.GetComponent<AudioSource>()!.PlayCount);
         Assert.Equal("jingle.wav", teddy.GetComponent<AudioSource>()!.clip);
         p.Frames(8);
-        Assert.NotEqual(1f, look.localScale.X, 2);
+        Assert.NotEqual(1f, teddy.transform.localScale.X, 2);
         p.Wait(1);
-        Assert.Equal(Vector3.One, look.localScale);                         // and back to itself
+        Assert.False(toy.Tricking);
+        Assert.Equal(Vector3.One, teddy.transform.localScale);
+        Assert.Equal(rest, teddy.transform.position);
 
         p.Tap(p.Obj("home"));
         Assert.Equal("Selection", p.World.SceneName);
@@ -180,6 +182,28 @@ public class FreePlayTests
         p.Wait(1.1f);
         Assert.Equal(new Vector3(-781, -29, 0), p.Obj("Grid").transform.localPosition);
         Assert.Contains(p.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains($"no toy {n}"));
+    }
+
+    [Fact]
+    public void A_toy_left_over_the_open_grid_stays_in_sight_and_in_reach()
+    {
+        using var p = new Play("FreePlayScene");
+        var ball = p.Obj("ball");
+        var button = p.Obj("toy button 2");
+        p.Press(ball);
+        p.DragTo(Play.Xy(button), 12);
+        p.Release();
+        p.Wait(1);
+        Assert.True(Vector2.Distance(Play.Xy(button), Play.Xy(ball)) < 0.001f);
+        var drawn = new List<DrawItem>();
+        p.World.Rendering.BuildDrawList(drawn);
+        var ballAt = drawn.FindLastIndex(d => d.Asset == "living/toy_ball.svg");   // the grid's own ball icon comes first
+        Assert.True(ballAt > drawn.FindLastIndex(d => d.Asset is "play/toy_plate.svg" or "play/grid_panel.svg"), "the toy is drawn under the grid");
+        p.Press(ball);
+        Assert.Same(ball, p.World.Input.PressedObject);                        // the press is the toy's, not the button's
+        p.Release();
+        Assert.Equal(["ball"], Shown(p, "Toys"));
+        Assert.Equal(1, ball.GetComponent<PlayToy>()!.TrickCount);
     }
 
     [Fact]

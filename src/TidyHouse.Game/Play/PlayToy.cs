@@ -9,8 +9,9 @@ public enum ToyTrick { Hop, Wiggle, Spin, Squash, Shake, Zoom }
 /// <summary>
 /// A free-play toy in the child's hands: it follows the finger anywhere, leans into the way it is
 /// pulled, and when let go with part of it off the screen it bounces gently back inside. A tap
-/// (lifted where it was pressed) plays the toy's own trick and sound. The trick moves the toy's
-/// picture, its first child, so the toy itself stays where the child put it.
+/// (lifted where it was pressed) plays the toy's own trick and sound. The toy's picture is on the
+/// toy itself, drawn over the scene's buttons, so the child can always see and grab it; a trick
+/// moves it about the place where the child left it and puts it back there.
 /// </summary>
 public sealed class PlayToy : Component
 {
@@ -33,25 +34,16 @@ public sealed class PlayToy : Component
     private float _travel;
     private float _trickLeft;
     private float _lean;
-    private Transform? _look;
+    private Vector3 _restPosition, _restScale;
     private AudioSource? _sound;
 
-    protected override void Start()
-    {
-        _look = transform.childCount > 0 ? transform.GetChild(0) : null;
-        _sound = GetComponent<AudioSource>();
-    }
+    protected override void Start() => _sound = GetComponent<AudioSource>();
 
-    protected override void OnDisable()
-    {
-        _trickLeft = 0;
-        ResetLook();
-    }
+    protected override void OnDisable() => EndTrick();
 
     protected override void OnPointerDown()
     {
-        _trickLeft = 0;
-        ResetLook();
+        EndTrick();
         ComingBack = false;
         Tweens.Pause(gameObject);
         var p = PointerWorld();
@@ -70,34 +62,36 @@ public sealed class PlayToy : Component
         // The toy leans into the pull, a little, and settles when the finger rests.
         var dx = to.X - before.X;
         _lean += (Math.Clamp(-dx * 40f, -14f, 14f) - _lean) * 0.25f;
-        if (_look != null) _look.localEulerAngles = new Vector3(0, 0, _lean);
+        transform.localEulerAngles = new Vector3(0, 0, _lean);
     }
 
     protected override void OnPointerUp()
     {
         Tweens.Resume(gameObject);
         _lean = 0;
-        ResetLook();
-        if (_travel <= tapSlop) PlayTrick();
-        BackInside();
+        transform.localEulerAngles = Vector3.Zero;
+        // A toy on its way back inside plays no trick: the trick would pull it off its way.
+        if (!BackInside() && _travel <= tapSlop) PlayTrick();
     }
 
-    private void BackInside()
+    /// <summary>Starts the gentle way back when part of the toy is off the screen; false when it is inside.</summary>
+    private bool BackInside()
     {
         var cam = Camera.Main(World);
-        if (cam == null) return;
+        if (cam == null) return false;
         var c = cam.transform.position;
         var half = new Vector2(World.ScreenSize.X / cam.PixelsPerUnit * 0.5f, cam.orthographicSize);
         var room = Vector2.Max(Vector2.Zero, half - halfSize);
         var p = transform.position;
         var inside = new Vector2(Math.Clamp(p.X, c.X - room.X, c.X + room.X), Math.Clamp(p.Y, c.Y - room.Y, c.Y + room.Y));
-        if (inside.X == p.X && inside.Y == p.Y) return;
+        if (inside.X == p.X && inside.Y == p.Y) return false;
         ComingBack = true;
         Tweens.MoveTo(gameObject, new TweenArgs
         {
             x = inside.X, y = inside.Y, time = backTime, easetype = EaseType.easeOutBack,
             oncomplete = nameof(Inside), oncompletetarget = gameObject,
         });
+        return true;
     }
 
     public void Inside() => ComingBack = false;
@@ -105,15 +99,21 @@ public sealed class PlayToy : Component
     private void PlayTrick()
     {
         TrickCount++;
+        _restPosition = transform.localPosition;
+        _restScale = transform.localScale;
         _trickLeft = trickTime;
+        Tricking = true;
         _sound?.Play();
     }
 
+    /// <summary>The trick is running: the toy moves about its resting place.</summary>
+    public bool Tricking { get; private set; }
+
     protected override void Update()
     {
-        if (_trickLeft <= 0 || _look == null) return;
+        if (!Tricking) return;
         _trickLeft -= World.Time.deltaTime;
-        if (_trickLeft <= 0) { ResetLook(); return; }
+        if (_trickLeft <= 0) { EndTrick(); return; }
         var t = 1f - _trickLeft / trickTime;       // 0 to 1 over the trick
         var fade = 1f - t;
         var pos = Vector3.Zero;
@@ -131,19 +131,22 @@ public sealed class PlayToy : Component
             case ToyTrick.Shake: pos.X = 0.12f * MathF.Sin(t * 10f * MathF.PI) * fade; angle = 4f * MathF.Sin(t * 10f * MathF.PI) * fade; break;
             case ToyTrick.Zoom: pos.Y = 1.4f * MathF.Sin(t * MathF.PI); angle = 8f * MathF.Sin(t * 4f * MathF.PI) * fade; break;
         }
-        _look.localPosition = pos;
-        _look.localEulerAngles = new Vector3(0, 0, angle);
-        _look.localScale = new Vector3(scale.X, scale.Y, 1);
+        transform.localPosition = _restPosition + pos;
+        transform.localEulerAngles = new Vector3(0, 0, angle);
+        transform.localScale = new Vector3(_restScale.X * scale.X, _restScale.Y * scale.Y, _restScale.Z);
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
-    private void ResetLook()
+    /// <summary>Puts the toy back at rest where the trick began, if a trick is running.</summary>
+    private void EndTrick()
     {
-        if (_look == null) return;
-        _look.localPosition = Vector3.Zero;
-        _look.localEulerAngles = Vector3.Zero;
-        _look.localScale = Vector3.One;
+        if (!Tricking) return;
+        Tricking = false;
+        _trickLeft = 0;
+        transform.localPosition = _restPosition;
+        transform.localScale = _restScale;
+        transform.localEulerAngles = Vector3.Zero;
     }
 
     private Vector3 PointerWorld()
