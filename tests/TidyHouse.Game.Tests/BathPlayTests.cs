@@ -47,6 +47,8 @@ public class BathPlayTests
         foreach (var dirt in Bath.Plan.Tasks.Where(t => t.Wakes != Wake.None).SelectMany(t => t.Targets))
             Assert.False(p.Obj(dirt).GetComponent<BoxArea>()!.enabled, dirt);
         Assert.Equal(0, GameManager.Instance.GermDeadCount);
+        Assert.False(p.Obj("TubBtnParent").GetComponent<BoxArea>()!.enabled);
+        Assert.False(Shown(p, "ind5"));
 
         // Greeting: the rubbish cannot be dragged until the girl has left (about 6 s); then the bin comes.
         var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
@@ -286,8 +288,14 @@ public class BathPlayTests
         PlayToTheTub(p);
         TapTheTubButton(p);
         var germs = Germs(p);
-        var (germ, at) = UncoveredSpot(p, germs, Vector2.Zero);
 
+        // Where germs overlap, the one drawn on top is the nearest, so it alone takes the tap.
+        var byDrawOrder = germs.OrderBy(g => g.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!.sortingOrder).ToList();
+        Assert.Equal(germs.Count, byDrawOrder.Select(g => g.transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!.sortingOrder).Distinct().Count());
+        for (var i = 1; i < byDrawOrder.Count; i++)
+            Assert.True(byDrawOrder[i].transform.position.Z < byDrawOrder[i - 1].transform.position.Z - 0.01f, $"{byDrawOrder[i].name} is drawn over {byDrawOrder[i - 1].name} but not nearer");
+
+        var (germ, at) = UncoveredSpot(p, germs, Vector2.Zero);
         p.Press(at);
         p.Frames(2);
         p.Release();

@@ -2,9 +2,10 @@
 // worth looking at: the living room at the start, with each tool in use, and at the end; and
 // every menu scene on the way from the splash to the room selection; the kitchen the same way;
 // free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
-// selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner.
+// selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
+// the start, with its tools in use, in the tub game and at the end.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play|grownups]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play|grownups|bath]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -20,6 +21,7 @@ if (which is "all" or "kitchen") Kitchen();
 if (which is "all" or "menus") Menus();
 if (which is "all" or "play") FreePlayShots();
 if (which is "all" or "grownups") GrownUps();
+if (which is "all" or "bath") Bath();
 return 0;
 
 void Living()
@@ -139,6 +141,59 @@ void GrownUps()
     {
         foreach (var c in n.ToString(System.Globalization.CultureInfo.InvariantCulture)) f.Tap(s.Obj("key" + c));
     }
+}
+
+void Bath()
+{
+    using var s = new Session(assets, "BathScene", outDir);
+    var f = s.Finger;
+    f.Wait(2.2f);
+    s.Shot("bath-1-start");
+    f.Wait(7.5f);
+    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+    {
+        f.Press(piece);
+        f.Frames(40);
+        f.DragTo(new Vector2(-2.8f, -0.4f), 15);
+        if (piece.name == "toothpaste") s.Shot("bath-2-bin-open");
+        f.DragTo(new Vector2(-4.01f, -1.0f), 8);
+        f.Release();
+    }
+    f.Wait(6);
+    Clean(s, "spiderBrush", new Vector2(0, 0.14f), ["Spider", "Spider2", "Spider3"], "bath-3-spider-brush");
+    f.Wait(3.5f);
+    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "bath-4-dust-cloth");
+    f.Wait(4.5f);
+    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "bath-5-stain-tool");
+    f.Wait(4.5f);
+    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "bath-6-wiper");
+    f.Wait(3);
+    s.Shot("bath-7-tub-button");
+    f.Tap(s.Obj("TubBtnParent"));
+    f.Wait(0.6f);
+    s.Shot("bath-8-tub-tap-hint");
+    f.Wait(2.5f);
+    var germs = s.Obj("Germs").transform.Children.Select(c => c.gameObject).ToList();
+    s.Shot("bath-9-tub-germs");
+    // Where germs overlap the tap takes the one on top, so tap whichever is still there.
+    for (var taps = 0; GameManager.Instance.GermDeadCount < 5 && taps < 20; taps++)
+    {
+        f.Press(germs.First(g => !g.IsDestroyed));
+        f.Frames(4);
+        if (taps == 1) s.Shot("bath-10-germ-pop");
+        f.Release();
+        f.Wait(0.6f);
+    }
+    f.Wait(0.5f);
+    s.Shot("bath-11-tub-clean");
+    f.Wait(4.5f);
+    f.Press(s.Obj("sprayBottle"));
+    f.DragTo(new Vector2(0.5f, 1.2f), 50);
+    s.Shot("bath-12-spray");
+    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
+    f.Release();
+    f.Wait(10);
+    s.Shot("bath-13-end");
 }
 
 void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)
