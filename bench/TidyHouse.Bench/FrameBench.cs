@@ -160,6 +160,7 @@ public sealed class BusyScene
         _world = NewWorld(_input, app);
         _finger = plan.Finger;
         Load(_world, scene);
+        WakeTheTub();
         // The particle streams start with the settling, so their first bursts have faded by the end of it.
         Step();
         StreamParticles();
@@ -209,6 +210,14 @@ public sealed class BusyScene
             if (ps.rate <= 0) ps.rate = Math.Max(1, ps.burst) / Math.Max(0.1f, ps.lifetime);
             ps.Play();
         }
+    }
+
+    /// <summary>In the bath, the tub stands open from the start and its germs drift and blink, as in the tub game.</summary>
+    private void WakeTheTub()
+    {
+        if (_world.FindObjectOfType<BathScene>() is not { } bath) return;
+        if (bath.TubParent != null) bath.TubParent.transform.localScale = new Vector3(0.7f, 0.7f, 1);
+        bath.Germs?.SetActive(true);
     }
 
     public string SceneName => _world.SceneName;
