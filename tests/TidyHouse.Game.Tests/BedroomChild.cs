@@ -60,11 +60,18 @@ public sealed class BedroomChild(Play p)
     public void WaitForTool(string tool) =>
         p.WaitUntil(() => p.Obj(tool).GetComponent<dg>() != null, 12, tool + " to arrive");
 
-    /// <summary>Holds the tool and rubs each piece until it counts (six passes: five to fade it, one to count it).</summary>
-    public void Clean(string tool, Vector2 grip, IEnumerable<string> pieces, bool letGo = true)
+    /// <summary>
+    /// Holds the tool and rubs each piece until it counts (six passes: five to fade it, one to count
+    /// it); <paramref name="afterEach"/> looks at the room after each piece, the tool still held.
+    /// </summary>
+    public void Clean(string tool, Vector2 grip, IEnumerable<string> pieces, bool letGo = true, Action? afterEach = null)
     {
         p.Press(p.Obj(tool));
-        foreach (var piece in pieces) p.Finger.Rub(Play.Xy(p.Obj(piece)) - grip, 6);
+        foreach (var piece in pieces)
+        {
+            p.Finger.Rub(Play.Xy(p.Obj(piece)) - grip, 6);
+            afterEach?.Invoke();
+        }
         if (letGo) p.Release();
     }
 

@@ -44,6 +44,7 @@ public class BedroomPlayTests
             d => Assert.False(AreaOn(p, d), d + " can be cleaned before its tool comes"));
         p.Wait(5);
         Assert.All(child.Toys, t => Assert.Null(t.GetComponent<dg>()));
+        Assert.Empty(p.CutOffAtTheEdges());
         child.WaitForToys();
 
         // Toys: the bunny put on the boat's place does not stay there; let go in the middle of the
@@ -83,6 +84,12 @@ public class BedroomPlayTests
         Assert.All(rubbish, r => Assert.NotNull(r.GetComponent<dg>()));
         p.Wait(2);
         AssertAt(p, "bin", Travellers[0].In);
+        p.Wait(1.5f);
+        p.Press(rubbish[0]);                            // the bin opens wide, its lid still on screen
+        p.Frames(60);
+        Assert.Equal(46f, p.Obj("cap").transform.localEulerAngles.Z, 1);
+        Assert.Empty(p.CutOffAtTheEdges());
+        p.Release();
         child.FeedTheBin();
         Assert.All(rubbish, r => Assert.Equal("bin", r.transform.parent!.gameObject.name));
 
@@ -91,12 +98,18 @@ public class BedroomPlayTests
         child.WaitForTool("spiderBrush");
         AssertAt(p, "spiderBrush", Travellers[1].In);
         Assert.All(BedroomChild.Spiders, s => Assert.True(AreaOn(p, s), s));
-        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[..2], letGo: false);
+        p.Press(p.Obj("spiderBrush"));                  // the arrow shows the first spider
+        Assert.True(Shown(p, "ind2"));
+        NothingCutOff();
+        p.Release();
+        p.Wait(1);
+        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[..2], letGo: false, afterEach: NothingCutOff);
         Assert.Equal(new Vector2(3.53f, -0.01f), Play.Xy(p.Obj("ind2")));
         p.Release();
         p.Press(p.Obj("spiderBrush"));
         Assert.Equal(new Vector2(3.16f, -0.91f), Play.Xy(p.Obj("ind2")));
         Assert.True(Shown(p, "ind2") && Sprite(p, "ind2").flipY);
+        NothingCutOff();
         p.Frames(40);
         Assert.Equal(196f, p.Obj("Spider brush").transform.localEulerAngles.Z, 1);
         p.Release();
@@ -107,19 +120,27 @@ public class BedroomPlayTests
         AssertAt(p, "dustRemover", Travellers[2].In);
         Assert.False(Sprite(p, "ind2").flipY);
         AssertAt(p, "ind", new(-2.37f, 1.7f));
-        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust);
+        // The first dust leaves "ind" high over the wardrobe, shown while the cloth is held, gone
+        // when it is let go, back with the next press.
+        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust[..1], letGo: false, afterEach: NothingCutOff);
+        Assert.True(Shown(p, "ind"));
+        AssertAt(p, "ind", new(-1.81f, 3.1f));
+        p.Release();
+        Assert.False(Shown(p, "ind"));
+        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust[1..], afterEach: NothingCutOff);
         child.WaitForTool("teaCleaner");
         AssertAt(p, "teaCleaner", Travellers[3].In);
         AssertAt(p, "ind3", new(-2.95f, 0.23f));
-        child.Clean("teaCleaner", BedroomChild.Sponge, BedroomChild.Stains);
+        child.Clean("teaCleaner", BedroomChild.Sponge, BedroomChild.Stains, afterEach: NothingCutOff);
         child.WaitForTool("Waiper");
         AssertAt(p, "Waiper", Travellers[4].In);
         AssertAt(p, "ind3", new(1.46f, -0.88f));
-        child.Clean("Waiper", BedroomChild.Blade, BedroomChild.Puddles);
+        child.Clean("Waiper", BedroomChild.Blade, BedroomChild.Puddles, afterEach: NothingCutOff);
 
         // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
         p.WaitUntil(() => AreaOn(p, "RugBtnParent"), 6, "the rug button");
         Assert.True(Shown(p, "ind5"));
+        NothingCutOff();
         p.Wait(20);
         Assert.Equal(0, p.Obj("RugParent").transform.localScale.X);
         Assert.True(p.WhollyOffScreen(p.Obj("Needle")));
@@ -137,6 +158,7 @@ public class BedroomPlayTests
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         child.Stitch(BedroomChild.StitchPoints(1, 2, 3, 4, 5, 6), letGo: false);
         Assert.True(Shown(p, "ind4"));
+        NothingCutOff();
         p.Release();
         Assert.False(Shown(p, "ind4"));
         Assert.Equal(6, GameManager.Instance._stichCountr);
@@ -181,6 +203,7 @@ public class BedroomPlayTests
         Assert.InRange(xs.Max(), 3.6f, 3.66f);
         Assert.Equal(-1.27f, next.transform.position.Y, 2);
         Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
+        NothingCutOff();
 
         var milestones = new[]
         {
@@ -211,6 +234,8 @@ public class BedroomPlayTests
         // The next arrow leads back to the room selection.
         p.Tap(next);
         Assert.Equal("Selection", p.World.SceneName);
+
+        void NothingCutOff() => Assert.Empty(p.CutOffAtTheEdges());
     }
 
     /// <summary>A toy carried onto every other place first stays a visitor there; only its own place keeps it.</summary>

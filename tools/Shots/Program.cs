@@ -1,11 +1,12 @@
 // Plays the game in a real window with a scripted child and saves screenshots at the moments
 // worth looking at: the living room at the start, with each tool in use, and at the end; and
-// every menu scene on the way from the splash to the room selection; the kitchen the same way;
+// every menu scene on the way from the splash to the room selection; the kitchen and the bedroom
+// (with its toy places and the torn rug) the same way;
 // free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
 // selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
 // the start, with its tools in use, in the tub game and at the end.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|menus|play|grownups|bath]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -18,6 +19,7 @@ var assets = FindAssets() ?? throw new InvalidOperationException("no assets fold
 
 if (which is "all" or "living") Living();
 if (which is "all" or "kitchen") Kitchen();
+if (which is "all" or "bedroom") Bedroom();
 if (which is "all" or "menus") Menus();
 if (which is "all" or "play") FreePlayShots();
 if (which is "all" or "grownups") GrownUps();
@@ -194,6 +196,70 @@ void Bath()
     f.Release();
     f.Wait(10);
     s.Shot("bath-13-end");
+}
+
+void Bedroom()
+{
+    using var s = new Session(assets, "BedRoomScene", outDir);
+    var f = s.Finger;
+    f.Wait(2.2f);
+    s.Shot("bedroom-1-start");
+    f.Wait(7.5f);
+    (string Toy, string Place)[] places = [("bunny", "1"), ("boat", "2"), ("dino", "3"), ("drum", "4")];
+    foreach (var (toy, place) in places)
+    {
+        f.Press(s.Obj(toy));
+        var at = ScriptedFinger.Xy(s.Obj(place));
+        if (toy == "boat") { f.DragTo(at + new Vector2(1.3f, -0.9f), 20); s.Shot("bedroom-2-toy-held-its-place-glows"); }
+        f.DragTo(at, 15);
+        f.Release();
+    }
+    f.Wait(0.5f);
+    s.Shot("bedroom-3-toys-on-their-places");
+    f.Wait(4.5f);
+    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+    {
+        f.Press(piece);
+        f.Frames(40);
+        f.DragTo(new Vector2(-2.4f, -0.8f), 15);
+        if (piece.name == "apple") s.Shot("bedroom-4-bin-open");
+        f.DragTo(new Vector2(-3.55f, -1.3f), 8);
+        f.Release();
+    }
+    f.Wait(6);
+    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "bedroom-5-spider-brush");
+    f.Wait(3.5f);
+    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "bedroom-6-dust-cloth");
+    f.Wait(4.5f);
+    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "bedroom-7-stain-tool");
+    f.Wait(4.5f);
+    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "bedroom-8-wiper");
+    f.Wait(4.5f);
+    s.Shot("bedroom-9-torn-rug-offered");
+    f.Tap(s.Obj("RugBtnParent"));
+    f.Wait(3.2f);
+    // The needle's point sits at its left end: it comes down onto each stitch from above the rug.
+    var point = new Vector2(-0.72f, -0.1f);
+    f.Press(s.Obj("Needle"));
+    for (var i = 1; i <= 12; i++)
+    {
+        var at = ScriptedFinger.Xy(s.Obj("stitch" + i)) - point;
+        f.DragTo(at + new Vector2(0, 0.8f), 6);
+        f.DragTo(at, 4);
+        if (i == 7) s.Shot("bedroom-10-stitching");
+        f.DragTo(at + new Vector2(0, 0.8f), 4);
+    }
+    f.Release();
+    f.Wait(0.6f);
+    s.Shot("bedroom-11-rug-mended");
+    f.Wait(5.5f);
+    f.Press(s.Obj("sprayBottle"));
+    f.DragTo(new Vector2(0.5f, 1.2f), 50);
+    s.Shot("bedroom-12-spray");
+    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
+    f.Release();
+    f.Wait(10);
+    s.Shot("bedroom-13-end");
 }
 
 void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)
