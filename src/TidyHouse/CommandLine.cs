@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public bool ReportFirstFrame { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -38,6 +39,7 @@ public sealed class CommandLine
           --report-first-frame
                              print "presented: T" once the first frame is on screen, T being
                              the monotonic clock (Stopwatch ticks); the start-up benchmark reads it
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -92,6 +94,7 @@ public sealed class CommandLine
                 }
                 case "--report-first-frame": c.ReportFirstFrame = true; break;
                 case "--help": case "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
         }

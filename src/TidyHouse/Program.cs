@@ -12,6 +12,7 @@ catch (ArgumentException e)
     return 2;
 }
 if (cli.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+if (cli.Version) { Console.WriteLine($"TidyHouse {GameInfo.Version}"); return 0; }
 
 using var log = new Log { Verbose = cli.Verbose, Capture = false };
 var options = new HostOptions
