@@ -93,25 +93,31 @@ public class GrownUpsCornerTests
     }
 
     [Theory]
-    [InlineData("de-DE", "de")]
-    [InlineData("fr-CA", "fr")]
-    [InlineData("es-MX", "es")]
-    [InlineData("en-GB", "")]
-    [InlineData("ja-JP", "")]
-    public void The_first_start_speaks_the_system_s_language_where_the_game_has_it(string culture, string folder)
+    [InlineData("de_DE.UTF-8", null, null, "de")]
+    [InlineData("de_DE.UTF-8", "fr_CA.UTF-8", null, "fr")]           // the messages' locale beats the general one
+    [InlineData("es_MX.UTF-8", null, "de_AT", "de")]                 // LC_ALL beats both
+    [InlineData("en_GB.UTF-8", null, null, "")]
+    [InlineData("ja_JP.UTF-8", null, null, "")]
+    [InlineData("C.UTF-8", null, null, "")]
+    public void The_first_start_speaks_the_system_s_language_where_the_game_has_it(string? lang, string? messages, string? all, string folder)
     {
-        var before = CultureInfo.CurrentUICulture;
-        try
-        {
-            CultureInfo.CurrentUICulture = new CultureInfo(culture);
-            using var p = new Play("Selection");
-            GameSettings.Apply(p.World);
-            Assert.Equal(folder, p.World.Sound.VoiceLanguage);
-            CultureInfo.CurrentUICulture = new CultureInfo("de-DE"); // later starts keep the stored choice
-            GameSettings.Apply(p.World);
-            Assert.Equal(folder, p.World.Sound.VoiceLanguage);
-        }
-        finally { CultureInfo.CurrentUICulture = before; }
+        var env = new Dictionary<string, string?> { ["LANG"] = lang, ["LC_MESSAGES"] = messages, ["LC_ALL"] = all };
+        var code = GameSettings.SystemLanguage(n => env.GetValueOrDefault(n));
+        using var p = new Play("Selection");
+        p.World.Settings.Set(SettingKeys.voice_language, GameSettings.LanguageOf(code));
+        GameSettings.Apply(p.World);
+        Assert.Equal(folder, p.World.Sound.VoiceLanguage);
+    }
+
+    [Fact]
+    public void Later_starts_keep_the_stored_language()
+    {
+        using var p = new Play("Selection");
+        GameSettings.Apply(p.World);                              // the first start stores one
+        Assert.True(p.World.Settings.HasKey(SettingKeys.voice_language.Name));
+        p.World.Settings.Set(SettingKeys.voice_language, 3);
+        GameSettings.Apply(p.World);
+        Assert.Equal("es", p.World.Sound.VoiceLanguage);
     }
 
     [Theory]

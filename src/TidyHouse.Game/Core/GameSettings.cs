@@ -16,17 +16,31 @@ public static class GameSettings
         world.Sound.SetVolume(AudioGroup.Music, s.Get(SettingKeys.music_volume) / 100f);
         world.Sound.SetVolume(AudioGroup.Voice, s.Get(SettingKeys.voice_volume) / 100f);
         world.Sound.SetVolume(AudioGroup.Effects, s.Get(SettingKeys.effects_volume) / 100f);
-        if (!s.HasKey(SettingKeys.voice_language.Name)) s.Set(SettingKeys.voice_language, LanguageOf(CultureInfo.CurrentUICulture));
+        if (!s.HasKey(SettingKeys.voice_language.Name)) s.Set(SettingKeys.voice_language, LanguageOf(SystemLanguage()));
         world.Sound.VoiceLanguage = SettingKeys.VoiceLanguages[s.Get(SettingKeys.voice_language)].Folder;
         world.ReducedMotion = s.Get(SettingKeys.calm_mode) == 1;
     }
 
-    /// <summary>The voice language closest to a culture: its own where the game speaks it, else English.</summary>
-    public static int LanguageOf(CultureInfo culture)
+    /// <summary>The voice language of a language code ("de", "fr_CA.UTF-8", "es-MX"): its own where the game speaks it, else English.</summary>
+    public static int LanguageOf(string? code)
     {
-        var code = culture.TwoLetterISOLanguageName;
+        var two = (code ?? "").Length >= 2 ? code![..2].ToLowerInvariant() : "";
         for (var i = 0; i < SettingKeys.VoiceLanguages.Count; i++)
-            if (SettingKeys.VoiceLanguages[i].Code == code) return i;
+            if (SettingKeys.VoiceLanguages[i].Code == two) return i;
         return 0;
+    }
+
+    /// <summary>
+    /// The player's language: on Linux and macOS the locale variables in their order of precedence
+    /// (the game runs without culture data, so the culture it sees is always the invariant one);
+    /// elsewhere the user interface culture.
+    /// </summary>
+    public static string SystemLanguage(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (environment(name) is { Length: > 0 } value && value is not ("C" or "POSIX") && !value.StartsWith("C.", StringComparison.Ordinal))
+                return value;
+        return CultureInfo.CurrentUICulture.Name;
     }
 }
