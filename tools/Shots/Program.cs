@@ -92,7 +92,8 @@ void Kitchen()
     f.Wait(0.4f);
     s.Shot("kitchen-3-rubbish-eaten");
     f.Wait(6);
-    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "kitchen-4-spider-brush");
+    s.Shot("kitchen-4-brush-waits");
+    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "kitchen-4-spider-brush-in-use");
     f.Wait(3.5f);
     Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "kitchen-5-dust-cloth");
     f.Wait(4.5f);
