@@ -6,6 +6,8 @@ const string usage = """
       tweens                   10,000 running tweens against a plain easing loop; allocations per frame and per start
       draw   [--scene S]       a busy scene's frame time in the real window beside a bare Raylib loop (needs a display)
       startup                  the built game's start to its first frame beside a bare Raylib window (needs a display)
+      memory [--cycles N]      resident memory going round the menus and the living room N times (30) in the window,
+                               beside a bare Raylib window (needs a display)
     """;
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
@@ -15,9 +17,11 @@ if (args.Length == 0 || args[0] is "-h" or "--help")
 }
 
 string? scene = null;
+var cycles = 30;
 for (var i = 1; i < args.Length; i++)
 {
     if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
+    else if (args[i] == "--cycles" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { cycles = n; i++; }
     else
     {
         Console.Error.WriteLine($"unknown option \"{args[i]}\"\n{usage}");
@@ -31,6 +35,7 @@ return args[0] switch
     "tweens" => TweenBench.Run(),
     "draw" => DrawBench.Run(scene ?? "workingScene"),
     "startup" => StartupBench.Run(),
+    "memory" => MemoryBench.Run(cycles),
     _ => Unknown(args[0]),
 };
 

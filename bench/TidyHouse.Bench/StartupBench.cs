@@ -119,7 +119,7 @@ public static class StartupBench
     }
 
     /// <summary>Builds a project in Release and returns its program.</summary>
-    private static string Build(string root, string project, string name)
+    internal static string Build(string root, string project, string name)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "build", Path.Combine(root, project), "-c", "Release", "-nologo", "-v", "q" }) info.ArgumentList.Add(a);
@@ -133,7 +133,7 @@ public static class StartupBench
         return exe;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "TidyHouse.slnx"))) return dir.FullName;

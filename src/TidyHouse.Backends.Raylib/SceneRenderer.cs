@@ -39,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
         _text = new TextDrawer(Path.Combine(assetsRoot, "fonts", "Andika-Bold.ttf"), log);
     }
 
+    internal SpriteCache Sprites => _sprites;
+
     /// <summary>Starts reading the pictures the last run's first frame showed, on a worker: most runs start the same way.</summary>
     public void PrefetchFirstFrame() => _sprites.PrefetchFirstFrame();
 
@@ -69,7 +71,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
     {
-        if (!ReferenceEquals(_preparedScene, world.SceneName)) PrepareScene(world);
+        var newScene = !ReferenceEquals(_preparedScene, world.SceneName);
+        if (newScene) PrepareScene(world);
 
         var cam = Camera.Main(world);
         var size = cam?.orthographicSize ?? 2.9f;
@@ -125,6 +128,19 @@ internal sealed class SceneRenderer : IDisposable
         if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
         if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
         RL.EndBlendMode();
+        if (newScene) GiveBackLoadingMemory();
+    }
+
+    /// <summary>
+    /// A new scene's first frame has made its textures from pictures read or drawn into large
+    /// buffers, now garbage, and the last scene's pictures were let go: both are handed back to the
+    /// system at once (a collection and a trim of the C heap, a few milliseconds once a scene),
+    /// rather than lingering until the next collection would come on its own.
+    /// </summary>
+    private static void GiveBackLoadingMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+        NativeHeap.GiveBackFreeMemory();
     }
 
     private void DrawPicture(in DrawItem item, in Matrix3x2 view, float ppu, RlColor tint)
@@ -147,11 +163,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Reads every picture a newly loaded scene names, shown or not yet, so the first frames do not stall on parsing.</summary>
+    /// <summary>Reads every picture a newly loaded scene names, shown or not yet, so the first frames do not stall on parsing; lets go of the others.</summary>
     private void PrepareScene(World world)
     {
         _preparedScene = world.SceneName;
         _sprites.DropPending();
+        _sprites.BeginScene();
         foreach (var go in world.AllObjects)
         {
             go.GetComponents(_spriteScratch);
@@ -166,6 +183,7 @@ internal sealed class SceneRenderer : IDisposable
             foreach (var a in _animScratch) foreach (var f in a.frames) _sprites.Prepare(f);
             _spriteScratch.Clear(); _imageScratch.Clear(); _particleScratch.Clear(); _kitScratch.Clear(); _animScratch.Clear();
         }
+        _sprites.ReleaseOthers();
     }
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

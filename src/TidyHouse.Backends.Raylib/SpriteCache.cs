@@ -88,7 +88,50 @@ internal sealed unsafe class SpriteCache : IDisposable
     /// <summary>Reads a picture's file ahead of its first draw (after a scene load), so drawing starts without a hitch.</summary>
     public void Prepare(string asset)
     {
-        if (!string.IsNullOrEmpty(asset)) Find(asset);
+        if (string.IsNullOrEmpty(asset)) return;
+        var e = Find(asset);
+        _named.Add(e);
+        // A picture let go at an earlier scene change is parsed again, as when first read, unless
+        // the disk cache will give it back drawn.
+        if (e.Source == Source.Svg && e.Svg == null && e.Key == null) Parse(e);
+    }
+
+    // The pictures the scene being shown names, gathered by Prepare between BeginScene and ReleaseOthers.
+    private readonly HashSet<Entry> _named = new();
+
+    /// <summary>A new scene is about to name its pictures (through <see cref="Prepare"/>).</summary>
+    public void BeginScene() => _named.Clear();
+
+    /// <summary>
+    /// Lets go of the textures and parsed SVGs of every picture the new scene does not name, so a
+    /// long session holds only what its current scene shows, not every scene it has been through.
+    /// What is known of a picture (its file, size and disk-cache key) stays, and coming back reads
+    /// it from the disk cache. A picture shown later without being named (one set by code) is
+    /// simply made again on its first draw. On the window's thread once it is open.
+    /// </summary>
+    public void ReleaseOthers()
+    {
+        foreach (var e in _entries.Values)
+        {
+            if (_named.Contains(e)) continue;
+            Unload(e);
+        }
+    }
+
+    /// <summary>Whether anything of the picture is held: a texture, a parsed SVG or a picture drawn ahead.</summary>
+    internal bool Holds(string asset) =>
+        _entries.TryGetValue(asset, out var e)
+        && (e.Clamped.Id != 0 || e.Repeating.Id != 0 || e.Svg != null || e.PendingClamped != null || e.PendingRepeating != null);
+
+    private static void Unload(Entry e)
+    {
+        if (e.Clamped.Id != 0) RL.UnloadTexture(e.Clamped);
+        if (e.Repeating.Id != 0) RL.UnloadTexture(e.Repeating);
+        e.Clamped = e.Repeating = default;
+        e.ClampedLong = e.RepeatingLong = 0;
+        e.PendingClamped = e.PendingRepeating = null;
+        e.Svg?.Dispose();
+        e.Svg = null;
     }
 
     /// <summary>A picture to draw ahead of its first frame at a quad of <paramref name="quadPixels"/>.</summary>
@@ -398,12 +441,7 @@ internal sealed unsafe class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-        {
-            if (e.Clamped.Id != 0) RL.UnloadTexture(e.Clamped);
-            if (e.Repeating.Id != 0) RL.UnloadTexture(e.Repeating);
-            e.Svg?.Dispose();
-        }
+        foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
         if (_placeholder.Id != 0) RL.UnloadTexture(_placeholder);
         _placeholder = default;
