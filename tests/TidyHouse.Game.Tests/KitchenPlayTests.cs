@@ -234,6 +234,20 @@ public class KitchenPlayTests
         Assert.Equal("Selection", p.World.SceneName);
     }
 
+    [Fact]
+    public void Entering_the_kitchen_clears_the_spider_and_dust_flags_but_leaves_the_other_rooms_counts()
+    {
+        var gm = GameManager.Instance;
+        gm.rotation2 = gm.rotation3 = gm.rotation4 = gm.dust1 = gm.dust2 = true;
+        (gm._toyCountr, gm._stichCountr, gm.GermDeadCount) = (3, 5, 2);
+        using var p = new Play("KitchenScene");
+        p.Frames(1);
+        Assert.False(gm.rotation2 || gm.rotation3 || gm.rotation4 || gm.dust1 || gm.dust2);
+        Assert.Equal((3, 5, 2), (gm._toyCountr, gm._stichCountr, gm.GermDeadCount));
+        Assert.Same(p.Obj("Controller").GetComponent<KitchenScene>(), KitchenScene.instance);
+        (gm._toyCountr, gm._stichCountr, gm.GermDeadCount) = (0, 0, 0);
+    }
+
     /// <summary>Every place the kitchen gives a hint arrow, with the piece it points at and whether it is flipped to point up.</summary>
     public static TheoryData<string, float, float, bool, string> HintPlaces => new()
     {
