@@ -224,6 +224,17 @@ voice_line task6 "You are a super helper!"
 voice_line task7 "Everything is tidy now!"
 voice_line letsplay "Let's play!"
 
+# The idle hint's lines: what to do next, said kindly ("hint_" + the task's name).
+voice_line hint_toys "Let's put the toys away!"
+voice_line hint_rubbish "Let's feed the rubbish to the bin!"
+voice_line hint_spiders "Let's brush the spiders away!"
+voice_line hint_dust "Let's wipe the dust!"
+voice_line hint_stains "Let's scrub the stains!"
+voice_line hint_water "Let's wipe up the water!"
+voice_line hint_rug "Let's sew the rug!"
+voice_line hint_tub "Let's clean the tub! Tap, tap!"
+voice_line hint_spray "Let's make it smell nice!"
+
 great_line "Great!"
 
 # ---------------------------------------------------------------- effects

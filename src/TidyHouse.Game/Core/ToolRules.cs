@@ -126,11 +126,12 @@ public static class ToolRules
         }
     }
 
-    /// <summary>The bedroom's drop zone of a toy: "toy" opens "1", "toy2" opens "2", and so on.</summary>
+    /// <summary>The name of the bedroom's drop zone of a toy: "toy" goes to "1", "toy2" to "2", and so on.</summary>
+    public static string ZoneOf(string tag) => tag == "toy" ? "1" : tag.Length > 3 ? tag.Substring(3) : tag;
+
     private static void Zone(World w, string tag, bool open)
     {
-        var name = tag == "toy" ? "1" : tag.Substring(3);
-        var zone = SceneObjects.Need(w, name);
+        var zone = SceneObjects.Need(w, ZoneOf(tag));
         SceneObjects.SwitchHitArea(zone, open);
         var r = zone?.GetComponent<SpriteRenderer>();
         if (r != null) r.enabled = open;

@@ -1,0 +1,201 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game;
+
+/// <summary>
+/// The patient helper of every room: when a task waits and the child has not touched the screen
+/// for a while, a friendly hand appears on the thing to pick up (the tool, the next toy or piece of
+/// rubbish), presses it, glides slowly to where it must go (the basket, the bin, the next piece of
+/// dirt, a germ) and lifts off, and a kind voice says what to do. It shows after
+/// <see cref="FirstAfter"/> seconds without a touch, again after <see cref="SecondAfter"/>, then
+/// every <see cref="LaterAfter"/> (each counted from the start of the showing before); the next touch ends it at once and starts the wait over. What
+/// it points at comes from the room's own tasks (<see cref="RoomPlan.Tasks"/>, in play order), so
+/// every room gets it without code of its own. The hand only shows the way: it touches nothing.
+/// </summary>
+public sealed class IdleHint : Component
+{
+    public const float FirstAfter = 6, SecondAfter = 10, LaterAfter = 20;
+
+    // One showing, in game seconds: appear, press, glide, lift, fade.
+    public const float AppearTime = 0.3f, PressTime = 0.3f, GlideTime = 2.2f, LiftTime = 0.3f, FadeTime = 0.4f;
+    public const float ShowTime = AppearTime + PressTime + GlideTime + LiftTime + FadeTime;
+    private const float PressedScale = 0.82f;
+    // The task is looked for again this often (finding objects by name is not free).
+    private const float LookEvery = 0.25f;
+
+    /// <summary>The task that waits for the child, or null while nothing does (the girl is talking, a tool is on its way).</summary>
+    public RoomTask? Task => _task;
+    /// <summary>What the hand shows now: the thing to pick up (null for a tap) and where it goes.</summary>
+    public GameObject? What { get; private set; }
+    public GameObject? Target { get; private set; }
+    /// <summary>True while the hand is on screen.</summary>
+    public bool Showing => _showFor > 0;
+    /// <summary>How many times the hand has shown since the last touch.</summary>
+    public int Shown { get; private set; }
+    /// <summary>Where the current showing starts (the thing to pick up) and ends (its target), in world units.</summary>
+    public Vector2 From { get; private set; }
+    public Vector2 To { get; private set; }
+
+    private RoomController? _room;
+    private SpriteRenderer? _hand;
+    private RoomTask? _task;
+    private float _idle, _nextAt = FirstAfter, _lookIn, _showFor;
+
+    protected override void Start()
+    {
+        _room = World.FindObjectOfType<RoomController>();
+        _hand = GetComponent<SpriteRenderer>();
+        if (_hand != null) _hand.enabled = false;
+        if (_room == null) Log.Error($"scene {World.SceneName}: the idle hint \"{name}\" finds no room controller");
+    }
+
+    protected override void Update()
+    {
+        if (_room == null) return;
+        var input = World.Input;
+        if (input.Held || input.WentDown || input.WentUp)
+        {
+            Touched();
+            return;
+        }
+        var dt = World.Time.deltaTime;
+        if ((_lookIn -= dt) <= 0)
+        {
+            _lookIn = LookEvery;
+            if (!Look() && Showing) Hide();
+        }
+        if (_task == null) return;
+
+        // The schedule counts from one showing's start to the next.
+        _idle += dt;
+        if (Showing) Animate(dt);
+        else if (_idle >= _nextAt) Show();
+    }
+
+    /// <summary>The child touched the screen: the hand goes, and the wait starts again from the beginning.</summary>
+    private void Touched()
+    {
+        if (Showing) Hide();
+        _idle = 0;
+        _nextAt = FirstAfter;
+        Shown = 0;
+        _lookIn = 0;
+    }
+
+    private void Show()
+    {
+        Shown++;
+        _nextAt = _idle + (Shown == 1 ? SecondAfter : LaterAfter);
+        From = Grip(What ?? Target!);
+        To = Target == null ? Vector2.Zero : Xy(Target);
+        _showFor = ShowTime;
+        if (_hand != null) { _hand.enabled = true; _hand.color = new Color(1, 1, 1, 0); }
+        Place(From, 1);
+        Log.Info($"idle hint: {(What == null ? "tap" : What.name)} -> {(Target == null ? "room" : Target.name)}");
+        Voices.Hint(World, _task!.Name);
+    }
+
+    private void Hide()
+    {
+        _showFor = 0;
+        if (_hand != null) _hand.enabled = false;
+    }
+
+    /// <summary>Where the hand is and how it looks, <see cref="ShowTime"/> minus the time left into the showing.</summary>
+    private void Animate(float dt)
+    {
+        _showFor -= dt;
+        if (_showFor <= 0) { Hide(); return; }
+        var t = ShowTime - _showFor;
+        float alpha = 1, scale = 1, glide = 0;
+        if (t < AppearTime) alpha = t / AppearTime;
+        else if ((t -= AppearTime) < PressTime) scale = Mix(1, PressedScale, t / PressTime);
+        else if ((t -= PressTime) < GlideTime) { scale = PressedScale; glide = Smooth(t / GlideTime); }
+        else if ((t -= GlideTime) < LiftTime) { scale = Mix(PressedScale, 1, t / LiftTime); glide = 1; }
+        else { glide = 1; alpha = 1 - (t - LiftTime) / FadeTime; }
+        if (_hand != null) _hand.color = new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
+        // A target that moves (a germ drifting, the bin still coming in) is followed.
+        if (Target != null) To = Xy(Target);
+        Place(Vector2.Lerp(From, To, glide), scale);
+    }
+
+    private void Place(Vector2 at, float scale)
+    {
+        transform.position = new Vector3(at.X, at.Y, transform.position.Z);
+        transform.localScale = new Vector3(scale, scale, 1);
+    }
+
+    // ---------- what waits ----------
+
+    /// <summary>
+    /// The first of the room's tasks, in play order, with something the child can do now: a toy or
+    /// piece of rubbish still draggable, a tool that is draggable, or something to tap (a button, a
+    /// germ). False when nothing waits (the girl is talking, a tool is on its way).
+    /// </summary>
+    private bool Look()
+    {
+        var tasks = _room!.Plan.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
+            if (Waiting(tasks[i])) { _task = tasks[i]; return true; }
+        _task = null;
+        What = Target = null;
+        return false;
+    }
+
+    private bool Waiting(RoomTask task)
+    {
+        var tool = World.Find(task.Tool);
+        if (tool != null && task.Group)
+        {
+            var items = tool.transform;
+            for (var i = 0; i < items.childCount; i++)
+            {
+                var item = items.GetChild(i).gameObject;
+                if (!Draggable(item)) continue;
+                What = item;
+                Target = World.Find(task.Targets.Length == 1 ? task.Targets[0] : ToolRules.ZoneOf(item.tag));
+                return true;
+            }
+            return false;
+        }
+        if (tool != null && Draggable(tool))
+        {
+            What = tool;
+            Target = FirstLive(task.Targets, needsButton: false);
+            return true;
+        }
+        // Nothing to carry: something to tap, the task's own button or else its targets (the tub's germs).
+        What = null;
+        Target = tool != null && Tappable(tool) ? tool : FirstLive(task.Targets, needsButton: true);
+        return Target != null;
+    }
+
+    private GameObject? FirstLive(string[] names, bool needsButton)
+    {
+        for (var i = 0; i < names.Length; i++)
+        {
+            var go = World.Find(names[i]);
+            if (go == null || go.GetComponent<BoxArea>() is not { IsLive: true }) continue;
+            if (!needsButton || Tappable(go)) return go;
+        }
+        return null;
+    }
+
+    private static bool Draggable(GameObject go) => go.GetComponent<dg>() is { isActiveAndEnabled: true };
+
+    private static bool Tappable(GameObject go) =>
+        go.GetComponent<BoxArea>() is { IsLive: true } && go.GetComponent<TouchButton>() is { isActiveAndEnabled: true };
+
+    /// <summary>Where a finger picks a thing up: the middle of its hit area.</summary>
+    private static Vector2 Grip(GameObject go)
+    {
+        if (go.GetComponent<BoxArea>() is not { } area) return Xy(go);
+        var m = go.transform.LocalToWorld;
+        return Vector2.Transform(area.offset, m);
+    }
+
+    private static Vector2 Xy(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
+    private static float Mix(float a, float b, float t) => a + (b - a) * t;
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+/// <summary>
+/// The helping hand, played like a child who waits to be shown: every room is cleaned to its end
+/// arrow by doing only what the hand shows, each hint comes after the right time without a touch,
+/// repeats on its schedule while the child still waits, goes at the next touch, and never does the
+/// work itself.
+/// </summary>
+[Collection("game")]
+public class IdleHintPlayTests
+{
+    private static IdleHint Hint(Play p) => p.Obj("idle hand").GetComponent<IdleHint>()!;
+    private static bool HandVisible(Play p) => p.Obj("idle hand").GetComponent<SpriteRenderer>()!.enabled;
+    private static string[] HintLines(Play p) => p.Lines.Where(l => l.StartsWith("idle hint: ")).ToArray();
+
+    /// <summary>Frames until the hand shows, at most <paramref name="seconds"/>; -1 if it never does.</summary>
+    private static int FramesUntilShown(Play p, float seconds) => FramesUntilShown(p, seconds, out _);
+
+    /// <summary>The same, and whether some task waited on every one of those frames.</summary>
+    private static int FramesUntilShown(Play p, float seconds, out bool taskWaitedAllAlong)
+    {
+        var hint = Hint(p);
+        taskWaitedAllAlong = true;
+        for (var f = 0; f < seconds * 60; f++)
+        {
+            if (hint.Showing) return f;
+            p.Frames(1);
+            taskWaitedAllAlong &= hint.Task != null;
+        }
+        return -1;
+    }
+
+    /// <summary>Where the tool touches the dirt: the trigger area of the part its contact handler sits on.</summary>
+    private static Vector2 WorkingPart(GameObject tool)
+    {
+        var part = tool.GetComponent<RoomContacts>() != null ? tool
+            : tool.transform.Children.Select(c => c.gameObject).First(c => c.GetComponent<RoomContacts>() != null);
+        return Vector2.Transform(part.GetComponent<BoxArea>()!.offset, part.transform.LocalToWorld);
+    }
+
+    /// <summary>The child does what the hand showed: carries the thing to the target (rubbing dirt with the tool's working part), sprays, or taps.</summary>
+    private static void DoWhatTheHandShows(Play p, IdleHint hint)
+    {
+        var what = hint.What;
+        var target = hint.Target;
+        if (what == null)
+        {
+            p.Press(hint.To);
+            p.Frames(3);
+            p.Release();
+            return;
+        }
+        p.Press(hint.From);
+        if (what.tag == "spray")
+        {
+            p.DragTo(hint.From + new Vector2(-1, 0.5f), 60);
+            p.Release();
+            p.WaitUntil(() => what.GetComponent<dg>() == null, 7, "the spray to end");
+            return;
+        }
+        if (target?.GetComponent<RoomContacts>() != null) p.DragTo(hint.To, 20);         // toys and rubbish into their receiver
+        else p.Finger.Rub(hint.To + (hint.From - WorkingPart(what)), 6);                 // dirt, rubbed with the working part
+        p.Release();
+    }
+
+    [Theory]
+    [InlineData("workingScene")]
+    [InlineData("KitchenScene")]
+    [InlineData("BathScene")]
+    public void A_child_who_only_follows_the_hand_cleans_the_room_to_its_end_arrow(string scene)
+    {
+        using var p = new Play(scene);
+        var hint = Hint(p);
+        var room = p.World.FindObjectOfType<RoomController>()!;
+        var shown = new List<string>();
+        var touchedBefore = false;
+        while (p.World.Find("next")?.GetComponent<rightarrow>() == null)
+        {
+            var frames = FramesUntilShown(p, 30, out var waitedAllAlong);
+            if (frames < 0)
+            {
+                // Nothing waits any more once the spray is done: the girl and the arrow come by themselves.
+                p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 10, "the end arrow");
+                break;
+            }
+            var line = HintLines(p).Last();
+            shown.Add(line);
+            // The hand starts on the thing to pick up and ends on its target.
+            Assert.Equal(hint.What == null ? hint.To : IdleGrip(hint.What), hint.From);
+            Assert.True(Vector2.Distance(hint.Target == null ? Vector2.Zero : Play.Xy(hint.Target), hint.To) < 0.05f, $"the hand ends at {hint.To}, its target is {hint.Target?.name}");
+            Assert.Equal($"idle hint: {hint.What?.name ?? "tap"} -> {hint.Target?.name ?? "room"}", line);
+            // When the same task waited all along since the last touch, the hint came 6 s after it.
+            if (touchedBefore && waitedAllAlong) Assert.InRange(frames, 6 * 60 - 2, 6 * 60 + 2);
+            p.Frames(30);                                            // the hand presses; the child watches
+            DoWhatTheHandShows(p, hint);
+            Assert.False(HandVisible(p));                            // the touch sent the hand away
+            touchedBefore = true;
+        }
+
+        Assert.Empty(p.Errors);
+        // Every task of the room was shown, and its line said.
+        foreach (var task in room.Plan.Tasks)
+        {
+            Assert.Contains(shown, l => Shows(l, task));
+            Assert.True(p.Obj(Voices.HintSound(task.Name)).GetComponent<AudioSource>()!.PlayCount > 0, task.Name);
+        }
+    }
+
+    /// <summary>A hint line of the task: a thing of the group to its receiver, its tool to a piece of dirt, or a tap on its button or targets.</summary>
+    private static bool Shows(string line, RoomTask t) =>
+        t.Group ? t.Targets.Any(z => line.EndsWith(" -> " + z))
+        : line.StartsWith($"idle hint: {t.Tool} -> ") || line == $"idle hint: tap -> {t.Tool}" || t.Targets.Any(g => line == $"idle hint: tap -> {g}");
+
+    private static Vector2 IdleGrip(GameObject go) =>
+        go.GetComponent<BoxArea>() is { } a ? Vector2.Transform(a.offset, go.transform.LocalToWorld) : Play.Xy(go);
+
+    [Fact]
+    public void The_hand_comes_after_6_s_then_10_s_then_20_s_goes_at_a_touch_and_never_tidies_a_toy()
+    {
+        using var p = new Play("workingScene");
+        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        var homes = toys.Select(t => t.GetComponent<dg>()!).ToList();
+
+        // The first hint about 6 s after the toys wait, the next 10 s after it, then 20 s, then 20 s.
+        var first = FramesUntilShown(p, 8);
+        Assert.InRange(first, 6 * 60, 6 * 60 + 16);
+        var gaps = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            p.WaitUntil(() => !Hint(p).Showing, 5, "the hand to lift off");
+            gaps.Add(FramesUntilShown(p, 25) + (int)MathF.Round(IdleHint.ShowTime * 60));
+        }
+        Assert.Equal(new[] { 10 * 60, 20 * 60, 20 * 60 }, gaps.Select(g => (int)MathF.Round(g / 60f) * 60));
+        Assert.Equal(4, HintLines(p).Length);
+        Assert.All(HintLines(p), l => Assert.Equal("idle hint: bear -> toyBaskit", l));
+
+        // Mid-glide the hand is between the bear and the basket; nothing has moved the bear.
+        p.Frames((int)((IdleHint.AppearTime + IdleHint.PressTime + IdleHint.GlideTime / 2) * 60));
+        var hand = Play.Xy(p.Obj("idle hand"));
+        var (bear, basket) = (Play.Xy(toys[0]), Play.Xy(p.Obj("toyBaskit")));
+        Assert.True(Vector2.Distance(hand, bear) > 0.5f && Vector2.Distance(hand, basket) > 0.5f, $"hand at {hand}");
+        Assert.True(HandVisible(p));
+
+        // In 50 s of hints not a single toy went into the basket or left its place.
+        Assert.DoesNotContain(p.Lines, l => l.StartsWith("collision wid :: "));
+        Assert.Equal(0, p.Obj("toyBaskit").GetComponent<RoomContacts>()!.toyCountr);
+        for (var i = 0; i < toys.Count; i++)
+        {
+            Assert.Equal("ToyParent", toys[i].transform.parent!.gameObject.name);
+            Assert.True(Vector2.Distance(new Vector2(homes[i].myPos.X, homes[i].myPos.Y), new Vector2(toys[i].transform.localPosition.X, toys[i].transform.localPosition.Y)) < 0.6f, toys[i].name);
+        }
+
+        // A touch anywhere sends the hand away at once, and the wait starts over from 6 s.
+        p.Press(new Vector2(0, 2.4f));
+        Assert.False(HandVisible(p));
+        p.Release();
+        var again = FramesUntilShown(p, 8);
+        Assert.InRange(again, 6 * 60 - 2, 6 * 60 + 2);
+    }
+
+    [Fact]
+    public void Holding_a_tool_still_is_a_touch_and_brings_no_hand()
+    {
+        using var p = new Play("workingScene");
+        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        p.Press(toys[0]);
+        Assert.Equal(-1, FramesUntilShown(p, 12));
+        p.Release();
+        Assert.InRange(FramesUntilShown(p, 8), 6 * 60 - 2, 6 * 60 + 2);
+    }
+}
