@@ -33,6 +33,8 @@ public class IdleHintPlayTests
         return -1;
     }
 
+    private static readonly string[] Dirt = ["spider", "dust", "teasplash", "water"];
+
     /// <summary>Where the tool touches the dirt: the trigger area of the part its contact handler sits on.</summary>
     private static Vector2 WorkingPart(GameObject tool)
     {
@@ -61,13 +63,14 @@ public class IdleHintPlayTests
             p.WaitUntil(() => what.GetComponent<dg>() == null, 7, "the spray to end");
             return;
         }
-        if (target?.GetComponent<RoomContacts>() != null) p.DragTo(hint.To, 20);         // toys and rubbish into their receiver
-        else p.Finger.Rub(hint.To + (hint.From - WorkingPart(what)), 6);                 // dirt, rubbed with the working part
+        if (target != null && Dirt.Contains(target.tag)) p.Finger.Rub(hint.To + (hint.From - WorkingPart(what)), 6);   // rubbed with the tool's working part
+        else p.DragTo(hint.To, 20);                                                                                 // carried to a receiver, a place, a stitch
         p.Release();
     }
 
     [Theory]
     [InlineData("workingScene")]
+    [InlineData("BedRoomScene")]
     [InlineData("KitchenScene")]
     [InlineData("BathScene")]
     public void A_child_who_only_follows_the_hand_cleans_the_room_to_its_end_arrow(string scene)
@@ -112,7 +115,7 @@ public class IdleHintPlayTests
     /// <summary>A hint line of the task: a thing of the group to its receiver, its tool to a piece of dirt, or a tap on its button or targets.</summary>
     private static bool Shows(string line, RoomTask t) =>
         t.Group ? t.Targets.Any(z => line.EndsWith(" -> " + z))
-        : line.StartsWith($"idle hint: {t.Tool} -> ") || line == $"idle hint: tap -> {t.Tool}" || t.Targets.Any(g => line == $"idle hint: tap -> {g}");
+        : line.StartsWith($"idle hint: {t.Tool} -> ") || line == $"idle hint: tap -> {t.Tool}" || line == $"idle hint: tap -> {t.Button}" || t.Targets.Any(g => line == $"idle hint: tap -> {g}");
 
     private static Vector2 IdleGrip(GameObject go) =>
         go.GetComponent<BoxArea>() is { } a ? Vector2.Transform(a.offset, go.transform.LocalToWorld) : Play.Xy(go);

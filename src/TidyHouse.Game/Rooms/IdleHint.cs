@@ -165,9 +165,11 @@ public sealed class IdleHint : Component
             Target = FirstLive(task.Targets, needsButton: false);
             return true;
         }
-        // Nothing to carry: something to tap, the task's own button or else its targets (the tub's germs).
+        // Nothing to carry: something to tap, the task's button or tool, or else its targets (the tub's germs).
         What = null;
-        Target = tool != null && Tappable(tool) ? tool : FirstLive(task.Targets, needsButton: true);
+        Target = task.Button != null && World.Find(task.Button) is { } button && Tappable(button) ? button
+            : tool != null && Tappable(tool) ? tool
+            : FirstLive(task.Targets, needsButton: true);
         return Target != null;
     }
 

@@ -54,7 +54,8 @@ public sealed record RoomPlan
 /// <param name="Trip">How the task's tool (or, for toys and rubbish, their receiver) travels; null when nothing travels.</param>
 /// <param name="Targets">The receiver, or the pieces of dirt in the order they are cleaned.</param>
 /// <param name="Wakes">Which targets switch their trigger areas on when the tool comes.</param>
-public sealed record RoomTask(string Name, string Tool, Trip? Trip, string[] Targets, Wake Wakes = Wake.None, bool Group = false)
+/// <param name="Button">A button the child taps first to begin the task (the bedroom's rug), or null.</param>
+public sealed record RoomTask(string Name, string Tool, Trip? Trip, string[] Targets, Wake Wakes = Wake.None, bool Group = false, string? Button = null)
 {
     /// <summary>For dirt cleaned in turn: the piece that switches on when the <paramref name="cleaned"/>-th (from 0) counts; otherwise null.</summary>
     public string? After(int cleaned) => Wakes == Wake.First && cleaned + 1 < Targets.Length ? Targets[cleaned + 1] : null;

@@ -18,7 +18,8 @@ public static class Bedroom
     /// <summary>The torn rug: the needle comes when the rug is up and leaves when it is mended.</summary>
     public static readonly RoomTask Rug = new("rug", "Needle",
         new Trip(In: new(4.23f, 0.67f), Out: new(6.83f, 0.67f)),
-        ["stitch1", "stitch2", "stitch3", "stitch4", "stitch5", "stitch6", "stitch7", "stitch8", "stitch9", "stitch10", "stitch11", "stitch12"]);
+        ["stitch1", "stitch2", "stitch3", "stitch4", "stitch5", "stitch6", "stitch7", "stitch8", "stitch9", "stitch10", "stitch11", "stitch12"],
+        Button: "RugBtnParent");
 
     /// <summary>How the rug grows for the repair and shrinks away once mended.</summary>
     public static class RugShow
