@@ -128,6 +128,19 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, Settings.AtPath(FilePath, new Log()).GetInt("privacy"));
     }
 
+    [Theory]
+    [InlineData(64 * 1024, true)]
+    [InlineData(64 * 1024 + 1, false)]
+    public void A_file_is_read_up_to_64_KiB_and_not_a_byte_more(int size, bool read)
+    {
+        const string tail = "\nprivacy=1\n";
+        var log = new Log();
+        var s = Open("#" + new string('x', size - 1 - tail.Length) + tail, log);
+        Assert.Equal(size, new FileInfo(FilePath + (read ? "" : ".bad")).Length);
+        Assert.Equal(read ? 1 : 0, s.GetInt("privacy"));
+        Assert.Equal(read ? 0 : 1, log.Lines.Count);
+    }
+
     [Fact]
     public void Every_bad_file_is_kept_each_under_its_own_name()
     {
