@@ -57,6 +57,18 @@ public class CallsAndRoutinesTests
     }
 
     [Fact]
+    public void A_wait_kept_by_a_routine_takes_the_length_it_has_when_yielded_again()
+    {
+        using var t = TestWorld.Empty();
+        var r = t.World.CreateObject("r").AddComponent<Routines>();
+        t.Frames(1);
+        Routines.Journal.Clear();
+        r.BeginWithOneWait();
+        t.Frames(60);
+        Assert.Equal(new[] { "first@1", "half@31", "quarter@46" }, Routines.Journal);
+    }
+
+    [Fact]
     public void A_routine_ends_when_its_object_is_deactivated_or_the_scene_changes()
     {
         using var t = new TestWorld(("A", "objects:\n  - name: r\n    components:\n      Routines: {}\n"), ("B", "objects: []\n"));

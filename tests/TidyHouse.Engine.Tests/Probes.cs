@@ -55,6 +55,20 @@ public sealed class Routines : Component
     }
 
     public void Ping() => Journal.Add($"ping@{World.Time.frameCount}");
+
+    /// <summary>One wait kept and yielded again with a new length, as a routine that goes round for ever does.</summary>
+    public void BeginWithOneWait() => StartCoroutine(OneWait());
+
+    private IEnumerator OneWait()
+    {
+        var wait = new WaitSeconds(0.5f);
+        Journal.Add($"first@{World.Time.frameCount}");
+        yield return wait;
+        Journal.Add($"half@{World.Time.frameCount}");
+        wait.Duration = 0.25f;
+        yield return wait;
+        Journal.Add($"quarter@{World.Time.frameCount}");
+    }
 }
 
 public sealed class ContactProbe : Component
