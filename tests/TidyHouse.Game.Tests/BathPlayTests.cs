@@ -209,6 +209,7 @@ public class BathPlayTests
         }
         Assert.True(blinks.Min() < 0.9f, "no germ was tapped while it blinked");
         Assert.False(p.Obj("Controller").GetComponent<BathScene>()!.DummyTub!.activeSelf);
+        Assert.True(p.Obj("ontask").GetComponent<ParticleSystem>()!.isPlaying);
 
         // The tub shrinks away; the spray comes; held a second, let go; the task ends 6 s after the first drag frame.
         p.WaitUntil(() => Draggable(p, "sprayBottle"), 6, "the spray bottle");

@@ -64,11 +64,12 @@ public sealed class BathScene : RoomController
         TapObj?.SetActive(false);
     }
 
-    /// <summary>Called by the fifth germ: the tub is clean and shrinks away; the spray bottle comes after.</summary>
+    /// <summary>Called by the fifth germ: the tub is clean (stars, a cheer and the chime, as every task ends) and shrinks away; the spray bottle comes after.</summary>
     public void OnTubCleanComplete()
     {
         Log.Info("TubClean");
         TaskDone(Bath.Tub);
+        RoomProcedures.TaskCompleteFeedback(World);
         DummyTub?.SetActive(false);
         if (TubParent != null)
             Tweens.ScaleTo(TubParent, new TweenArgs { x = 0, y = 0, delay = 1, time = 1, easetype = EaseType.spring, oncomplete = nameof(SprayComes), oncompletetarget = gameObject });
