@@ -12,18 +12,25 @@ using RlColor = Raylib_cs.Color;
 namespace TidyHouse.Bench;
 
 /// <summary>
-/// A busy scene in the real window, frame after frame through the game's own host, beside a bare
-/// Raylib loop in the same window that draws the same textured quads in the same order (taken from
-/// one draw list of the scene) and does nothing else. The frame cap and vsync are off for both.
-/// Needs a display: run it under xvfb-run on a machine without one.
+/// The game's drawing in the real window, measured as whole-process CPU time per frame (every
+/// thread: the software renderer draws on workers of its own), beside the floor: presenting one
+/// full-window picture per frame in the same window, the least any program can do to show a frame.
+/// Every scene of the scene list is measured idle, after its opening has played, and the living
+/// room also with the dust cloth rubbed over the dust while the particles stream. Rounds of a scene
+/// and of the floor alternate, so each ratio compares neighbours in time on a noisy machine. The
+/// frame cap and vsync are off. Needs a display: run it under xvfb-run on a machine without one.
+///
+/// The figures of the older comparison stay: the dust scene's wall time per frame beside a bare
+/// Raylib loop that draws every quad of one of its draw lists each frame.
 /// </summary>
 public static class DrawBench
 {
-    // Short rounds, the two loops taking turns: each ratio compares neighbours in time on a noisy machine.
-    private const int Frames = 300;
-    private const int Repeats = 11;
+    private const int Rounds = 7;
+    /// <summary>Frames after a fresh world reaches the host that are not measured: its first pictures are drawn then.</summary>
+    public const int Skip = 30;
+    private const string DustKey = "workingScene:dust";
 
-    public static int Run(string scene)
+    public static int Run(string? only)
     {
         var assets = Assets.Root();
         var log = new Log { Capture = false };
@@ -32,58 +39,84 @@ public static class DrawBench
         // The host caps the game at 60 frames a second and asks for vsync; both go, so work is measured.
         RL.SetTargetFPS(0);
         RL.ClearWindowState(ConfigFlags.VSyncHint);
-
         var app = new BenchApplication();
-        var busy = new BusyScene(scene, BusyScene.PlanFor(scene), app);
-        var clock = busy.World.CreateObject("bench clock").AddComponent<FrameClock>();
-        clock.Busy = busy;
-        clock.App = app;
-        clock.Systems = busy.World.FindObjectsOfType<ParticleSystem>();
+        using var floor = new FloorLoop();
 
-        // Warm-up: at least a second of the host's frames (pictures drawn at their sizes, JIT settled).
-        clock.Begin(frames: 120, minSeconds: 1.0);
-        app.Reset();
-        host.Run(busy.World);
+        var scenes = new List<(string key, Func<DrawScene> make)>();
+        foreach (var name in BusyScene.SceneList())
+            if (only == null || only == name) scenes.Add((name, () => DrawScene.Idle(name, app)));
+        if (only is null or "workingScene") scenes.Add((DustKey, () => DrawScene.LivingRoomDust(app)));
+        if (scenes.Count == 0) throw new ArgumentException($"there is no scene \"{only}\" in the scene list");
 
-        var items = new List<DrawItem>();
-        busy.World.Rendering.BuildDrawList(items);
-        using var bare = new BareQuads(busy.World, items, assets);
-        bare.Frames(0, minSeconds: 1.0);
+        // Warm-up: a second of the host's frames and of the floor's (JIT settled, pictures drawn at their sizes).
+        // A round never runs past its window: a scene that moves on by itself would take the clock with it.
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.0)
+            foreach (var (_, make) in scenes) RunHost(host, make(), app);
+        floor.Frames(60, minSeconds: 1.0);
 
-        var snapshotParticles = 0;
-        foreach (var item in items) if (item.Kind == DrawKind.Particle) snapshotParticles++;
-
-        var hostMs = new double[Repeats];
-        var bareMs = new double[Repeats];
-        var ratios = new double[Repeats];
-        var intervals = new double[Frames];
-        double particlesSeen = 0, framesSeen = 0;
-        for (var r = 0; r < Repeats; r++)
+        var floorCpu = new List<double>();
+        var figures = new List<(string key, double cpu)>();
+        DrawScene? dust = null;
+        foreach (var (key, make) in scenes)
         {
-            clock.Begin(Frames + 1);
-            app.Reset();
-            host.Run(busy.World);
-            clock.Intervals(intervals);
-            hostMs[r] = Report.Median(intervals);
-            particlesSeen += clock.ParticleSum;
-            framesSeen += clock.FramesSeen;
-
-            bare.Frames(Frames + 1, 0, intervals);
-            bareMs[r] = Report.Median(intervals);
-            ratios[r] = hostMs[r] / bareMs[r];
+            var cpu = new double[Rounds];
+            string what = "";
+            for (var r = 0; r < Rounds; r++)
+            {
+                var scene = make();
+                what = scene.What;
+                cpu[r] = RunHost(host, scene, app).CpuPerFrame;
+                if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
+                floorCpu.Add(floor.Frames(scene.Window + 1, 0).CpuPerFrame);
+                if (key == DustKey) dust = scene;
+            }
+            Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames");
+            figures.Add((key, Report.Median(cpu)));
+            Report.Figure($"draw_cpu_ms[{key}]", figures[^1].cpu, "ms");
         }
-        if (busy.SceneName != scene) throw new InvalidOperationException($"{scene} moved on to {busy.SceneName} while measured; draw measures scenes that stay");
+        var floorMs = Report.Median(floorCpu);
+        Report.Figure("draw_floor_cpu_ms", floorMs, "ms");
+        foreach (var (key, cpu) in figures)
+            Report.Figure($"draw_cpu_ratio[{key}]", Math.Round(cpu, 4) / Math.Round(floorMs, 4), "x");
 
-        Report.Note($"{scene} in a {RL.GetScreenWidth()}x{RL.GetScreenHeight()} window, GL renderer {Renderer()}; {busy.Describe()}; " +
-                    $"the host's frames had {particlesSeen / framesSeen:0} particles on average; the bare loop draws one list of them: " +
-                    $"{bare.QuadCount} quads ({snapshotParticles} particles), {bare.TextCount} texts, {bare.TextureCount} textures");
-        var drawMs = Report.Median(hostMs);
-        var drawBareMs = Report.Median(bareMs);
+        if (dust != null) CompareWithBareQuads(host, app, dust, assets);
+        Report.Note($"in a {RL.GetScreenWidth()}x{RL.GetScreenHeight()} window, GL renderer {Renderer()}");
+        return 0;
+    }
+
+    /// <summary>Wall time per frame of the dust scene beside a bare loop drawing all of one of its draw lists every frame.</summary>
+    private static void CompareWithBareQuads(RaylibHost host, BenchApplication app, DrawScene sample, string assets)
+    {
+        var items = new List<DrawItem>();
+        sample.World.Rendering.BuildDrawList(items);
+        using var bare = new BareQuads(sample.World, items, assets);
+        bare.Frames(0, minSeconds: 1.0);
+        var hostMs = new double[Rounds];
+        var bareMs = new double[Rounds];
+        for (var r = 0; r < Rounds; r++)
+        {
+            hostMs[r] = RunHost(host, DrawScene.LivingRoomDust(app), app).WallMedian;
+            bareMs[r] = bare.Frames(sample.Window + 1, 0).WallMedian;
+        }
+        Report.Note($"the bare loop draws one list of the dust scene: {bare.QuadCount} quads, {bare.TextCount} texts, {bare.TextureCount} textures");
+        var drawMs = Math.Round(Report.Median(hostMs), 4);
+        var drawBareMs = Math.Round(Report.Median(bareMs), 4);
         Report.Figure("draw_ms", drawMs, "ms");
         Report.Figure("draw_bare_ms", drawBareMs, "ms");
-        // The median of the rounds' own ratios.
-        Report.Figure("draw_ratio", Report.Median(ratios), "x");
-        return 0;
+        Report.Figure("draw_ratio", drawMs / drawBareMs, "x");
+    }
+
+    /// <summary>Runs <paramref name="scene"/> through the host for its window of frames.</summary>
+    private static FrameTimes RunHost(RaylibHost host, DrawScene scene, BenchApplication app)
+    {
+        var clock = scene.World.CreateObject("bench clock").AddComponent<FrameClock>();
+        clock.Scene = scene;
+        clock.App = app;
+        clock.Begin(Skip + scene.Window + 1);
+        app.Reset();
+        host.Run(scene.World);
+        return clock.Times(Skip);
     }
 
     private static unsafe string Renderer()
@@ -98,6 +131,61 @@ public static class DrawBench
         [DllImport("libGL.so.1", EntryPoint = "glGetString")]
         public static extern unsafe byte* GetString(uint name);
     }
+}
+
+/// <summary>What a run of frames cost: whole-process CPU milliseconds per frame, and the median wall milliseconds of a frame.</summary>
+public readonly record struct FrameTimes(double CpuPerFrame, double WallMedian)
+{
+    /// <summary>From stamps taken at the start of each frame (and one after the last).</summary>
+    public static FrameTimes From(ReadOnlySpan<long> wall, ReadOnlySpan<double> cpu)
+    {
+        var frames = wall.Length - 1;
+        var intervals = new double[frames];
+        for (var i = 0; i < frames; i++) intervals[i] = Report.Ms(wall[i + 1] - wall[i]);
+        return new FrameTimes((cpu[^1] - cpu[0]) / frames, Report.Median(intervals));
+    }
+}
+
+/// <summary>
+/// The floor: one full-window picture presented per frame, with nothing else (no clearing, no
+/// blending: the picture covers the window), in the window the game uses.
+/// </summary>
+public sealed class FloorLoop : IDisposable
+{
+    private readonly RenderTexture2D _picture;
+    private readonly int _w, _h;
+
+    public FloorLoop()
+    {
+        _w = RL.GetScreenWidth();
+        _h = RL.GetScreenHeight();
+        _picture = RL.LoadRenderTexture(_w, _h);
+        RL.BeginTextureMode(_picture);
+        RL.DrawRectangleGradientV(0, 0, _w, _h, new RlColor(140, 200, 240, 255), new RlColor(250, 220, 170, 255));
+        RL.DrawCircle(_w / 3, _h / 2, _h / 4f, new RlColor(230, 90, 80, 255));
+        RL.EndTextureMode();
+    }
+
+    public FrameTimes Frames(int count, double minSeconds)
+    {
+        var wall = new List<long>(count + 1);
+        var cpu = new List<double>(count + 1);
+        var start = Stopwatch.GetTimestamp();
+        for (var f = 0; f <= count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
+        {
+            wall.Add(Stopwatch.GetTimestamp());
+            cpu.Add(CpuClock.NowMs());
+            RL.BeginDrawing();
+            Rlgl.DisableColorBlend();
+            RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            RL.EndDrawing();
+        }
+        return FrameTimes.From(CollectionsMarshal.AsSpan(wall), CollectionsMarshal.AsSpan(cpu));
+    }
+
+    public void Dispose() => RL.UnloadRenderTexture(_picture);
 }
 
 /// <summary>The platform for a benchmark world: quitting ends one run of the host, and can be taken back for the next.</summary>
@@ -119,40 +207,36 @@ public sealed class BenchApplication : IApplication
 /// </summary>
 public sealed class FrameClock : Component
 {
-    public BusyScene Busy = null!;
+    public DrawScene Scene = null!;
     public BenchApplication App = null!;
-    /// <summary>The scene's particle effects: how many particles each frame had, to compare with the bare loop's one list.</summary>
-    public List<ParticleSystem> Systems = new();
-    public long ParticleSum { get; private set; }
-    public int FramesSeen => _count;
-    private readonly long[] _stamps = new long[4096];
+    private readonly long[] _wall = new long[8192];
+    private readonly double[] _cpu = new double[8192];
     private int _count, _target;
-    private double _minSeconds;
-    private long _start;
 
-    public void Begin(int frames, double minSeconds = 0)
+    public void Begin(int frames)
     {
         _count = 0;
-        ParticleSum = 0;
-        _target = frames;
-        _minSeconds = minSeconds;
-        _start = Stopwatch.GetTimestamp();
+        _target = Math.Min(frames, _wall.Length);
     }
 
     protected internal override void Update()
     {
-        Busy.MoveFinger();
+        Scene.NextFrame();
         var now = Stopwatch.GetTimestamp();
-        if (_count < _stamps.Length) _stamps[_count] = now;
+        if (_count < _wall.Length)
+        {
+            _wall[_count] = now;
+            _cpu[_count] = CpuClock.NowMs();
+        }
         _count++;
-        foreach (var ps in Systems) ParticleSum += ps.ParticleCount;
-        if (_count >= _target && Stopwatch.GetElapsedTime(_start, now).TotalSeconds >= _minSeconds) App.Quit();
+        if (_count >= _target) App.Quit();
     }
 
-    /// <summary>The milliseconds between consecutive frames of the last run.</summary>
-    public void Intervals(double[] into)
+    /// <summary>The frames of the last run after the first <paramref name="skip"/>.</summary>
+    public FrameTimes Times(int skip)
     {
-        for (var i = 0; i < into.Length; i++) into[i] = Report.Ms(_stamps[i + 1] - _stamps[i]);
+        var n = Math.Min(_count, _wall.Length);
+        return FrameTimes.From(_wall.AsSpan(skip, n - skip), _cpu.AsSpan(skip, n - skip));
     }
 }
 
@@ -239,19 +323,19 @@ public sealed unsafe class BareQuads : IDisposable
         }
     }
 
-    /// <summary>Draws frames until <paramref name="count"/> are done and <paramref name="minSeconds"/> have passed;
-    /// the milliseconds between consecutive frames go into <paramref name="intervals"/>.</summary>
-    public void Frames(int count, double minSeconds, double[]? intervals = null)
+    /// <summary>Draws frames until <paramref name="count"/> are done and <paramref name="minSeconds"/> have passed.</summary>
+    public FrameTimes Frames(int count, double minSeconds)
     {
+        var wall = new List<long>(count + 1);
+        var cpu = new List<double>(count + 1);
         var start = Stopwatch.GetTimestamp();
-        var last = start;
-        for (var f = 0; f < count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
+        for (var f = 0; f <= count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
         {
+            wall.Add(Stopwatch.GetTimestamp());
+            cpu.Add(CpuClock.NowMs());
             Frame();
-            var now = Stopwatch.GetTimestamp();
-            if (intervals != null && f > 0 && f - 1 < intervals.Length) intervals[f - 1] = Report.Ms(now - last);
-            last = now;
         }
+        return FrameTimes.From(CollectionsMarshal.AsSpan(wall), CollectionsMarshal.AsSpan(cpu));
     }
 
     private void Frame()

@@ -114,7 +114,7 @@ public sealed class BusyScene
 
     public static IReadOnlyList<string> SceneList() => NewWorld(new ScriptedInput()).Scenes.SceneList;
 
-    private static World NewWorld(ScriptedInput input, IApplication? app = null) => new(new WorldOptions
+    internal static World NewWorld(ScriptedInput input, IApplication? app = null) => new(new WorldOptions
     {
         AssetsRoot = Assets.Root(),
         Input = input,
@@ -163,9 +163,9 @@ public sealed class BusyScene
         WakeTheTub();
         // The particle streams start with the settling, so their first bursts have faded by the end of it.
         Step();
-        StreamParticles();
+        StreamParticles(_world);
         for (var i = 1; i < plan.Settle; i++) Step();
-        StreamParticles();
+        StreamParticles(_world);
 
         _carousel = FirstCarousel();
         if (_finger && _carousel != null)
@@ -201,9 +201,9 @@ public sealed class BusyScene
     }
 
     /// <summary>Every particle effect that is not emitting emits for ever; a burst-only one gets a stream that keeps about one burst in the air.</summary>
-    private void StreamParticles()
+    internal static void StreamParticles(World world)
     {
-        foreach (var ps in _world.FindObjectsOfType<ParticleSystem>())
+        foreach (var ps in world.FindObjectsOfType<ParticleSystem>())
         {
             if (ps.isEmitting && ps.loop) continue;
             ps.loop = true;

@@ -4,7 +4,7 @@ const string usage = """
     usage: TidyHouse.Bench NAME [--scene S]
       frame  [--scene S|all]   a busy scene's engine time and allocations per frame (default workingScene)
       tweens                   10,000 running tweens against a plain easing loop; allocations per frame and per start
-      draw   [--scene S]       a busy scene's frame time in the real window beside a bare Raylib loop (needs a display)
+      draw   [--scene S]       every scene's (or S's) CPU time per frame in the real window beside presenting one picture (needs a display)
       startup                  the built game's start to its first frame beside a bare Raylib window (needs a display)
       memory [--cycles N]      resident memory going round the menus and the living room N times (30) in the window,
                                beside a bare Raylib window (needs a display)
@@ -33,7 +33,7 @@ return args[0] switch
 {
     "frame" => FrameBench.Run(scene ?? "workingScene"),
     "tweens" => TweenBench.Run(),
-    "draw" => DrawBench.Run(scene ?? "workingScene"),
+    "draw" => DrawBench.Run(scene),
     "startup" => StartupBench.Run(),
     "memory" => MemoryBench.Run(cycles),
     _ => Unknown(args[0]),

@@ -30,6 +30,16 @@ public static class Report
         return copy.Length % 2 == 1 ? copy[mid] : (copy[mid - 1] + copy[mid]) / 2;
     }
 
+    /// <summary>The value that <paramref name="percent"/> per cent of <paramref name="values"/> do not exceed (nearest rank).</summary>
+    public static double Percentile(ReadOnlySpan<double> values, double percent)
+    {
+        if (values.Length == 0) return double.NaN;
+        var copy = values.ToArray();
+        Array.Sort(copy);
+        var rank = (int)Math.Ceiling(percent / 100.0 * copy.Length);
+        return copy[Math.Clamp(rank - 1, 0, copy.Length - 1)];
+    }
+
     public static double Median(List<double> values) => Median(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(values));
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

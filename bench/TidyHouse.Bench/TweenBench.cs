@@ -63,6 +63,7 @@ public static class TweenBench
         var refMs = new double[Repeats];
         var bytes = new double[Repeats];
         var times = new double[Frames];
+        var allTimes = new double[Frames * Repeats];
         for (var r = 0; r < Repeats; r++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -74,6 +75,7 @@ public static class TweenBench
             }
             bytes[r] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
             tweenMs[r] = Report.Median(times);
+            times.CopyTo(allTimes, r * Frames);
 
             for (var f = 0; f < Frames; f++)
             {
@@ -85,9 +87,11 @@ public static class TweenBench
         }
         Report.Note($"{world.Tweens.ActiveCount} tweens running; {Again.Restarts} one-pass tweens started again by their completion");
 
-        var update = Report.Median(tweenMs);
-        var plain = Report.Median(refMs);
+        // Printed to four places, and the ratio is the ratio of the printed figures.
+        var update = Math.Round(Report.Median(tweenMs), 4);
+        var plain = Math.Round(Report.Median(refMs), 4);
         Report.Figure("tween_update_ms_10k", update, "ms");
+        Report.Figure("tween_update_p99_ms_10k", Report.Percentile(allTimes, 99), "ms");
         Report.Figure("tween_reference_ms_10k", plain, "ms");
         Report.Figure("tween_ratio", update / plain, "x");
         Report.Figure("tween_alloc_bytes_per_frame", Report.Median(bytes), "B");

@@ -155,16 +155,58 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: the keys the window handles itself, the world's frame, then the picture.</summary>
     public void RunFrame(World world, float delta)
     {
+        Step(world, delta);
+        RL.BeginDrawing();
+        _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
+        RL.EndDrawing();
+    }
+
+    private void Step(World world, float delta)
+    {
         FinishOpening();
         if (FullScreenKeyPressed()) _application.SetPlayerFullScreen(!_application.fullScreen);
         _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
         _input.Box = _box;
         world.Step(delta);
         world.Audio.Update(delta);
+    }
 
+    /// <summary>
+    /// Whether the picture's unchanged back is kept between frames and shown as one texture, so
+    /// only what changed is drawn again (on unless turned off; both ways give the same pixels).
+    /// </summary>
+    public bool KeepsBackLayer
+    {
+        get => _renderer.KeepsBackLayer;
+        set => _renderer.KeepsBackLayer = value;
+    }
+
+    /// <summary>What the last frame drawn did with the back layer, and how many of its items it took from there.</summary>
+    public (LayerStep Step, int FromLayer) LastLayerUse => (_renderer.LastStep, _renderer.LastFromLayer);
+
+    /// <summary>The world as it stands drawn into the window (nothing stepped), and the window's pixels: RGBA, top row first.</summary>
+    public byte[] DrawAndRead(World world)
+    {
+        _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
+        return ReadDrawing(world);
+    }
+
+    private unsafe byte[] ReadDrawing(World world)
+    {
+        var image = DrawAndCapture(world);
+        try { return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(); }
+        finally { RL.UnloadImage(image); }
+    }
+
+    /// <summary>Draws a frame and reads it back before it is presented (the caller unloads the image).</summary>
+    private Raylib_cs.Image DrawAndCapture(World world)
+    {
         RL.BeginDrawing();
         _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
         RL.EndDrawing();
+        return image;
     }
 
     private static bool FullScreenKeyPressed() =>
@@ -188,11 +230,7 @@ public sealed class RaylibHost : IDisposable
         var w = RL.GetScreenWidth();
         var h = RL.GetScreenHeight();
         _box = Letterbox.Fit(w, h, world.ScreenSize.X, world.ScreenSize.Y);
-        RL.BeginDrawing();
-        _renderer.Draw(world, _box, w, h);
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        RL.EndDrawing();
+        var image = DrawAndCapture(world);
         var ok = RL.ExportImage(image, full);
         RL.UnloadImage(image);
         if (ok) Log.Info($"screenshot saved: {path} ({w}x{h})");

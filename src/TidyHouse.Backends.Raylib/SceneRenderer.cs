@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<KitSprite> _kitScratch = new();
     private readonly List<SpriteAnimator> _animScratch = new();
     private string? _preparedScene;
+    private readonly BackLayerPlan _plan = new();
+    private readonly BackLayer _layer = new();
+    private int _layerGeneration = -1;
 
     /// <summary>Makes no textures, so it may be made before the window opens; the font starts being laid out on a worker.</summary>
     public SceneRenderer(string assetsRoot, Log log, Func<SpriteDiskCache?>? diskCache)
@@ -68,6 +71,19 @@ internal sealed class SceneRenderer : IDisposable
         _sprites.Preload(requests);
     }
 
+    /// <summary>
+    /// Whether the back of the picture that stayed the same is kept between frames (see
+    /// <see cref="BackLayerPlan"/>); off, every item is drawn every frame. The two look the same,
+    /// pixel for pixel: the layer is the very drawing the window would have got, kept aside.
+    /// </summary>
+    public bool KeepsBackLayer { get; set; } = true;
+
+    /// <summary>How many items of the last frame came from the back layer, already drawn.</summary>
+    public int LastFromLayer { get; private set; }
+
+    /// <summary>What the last frame did with the back layer.</summary>
+    public LayerStep LastStep { get; private set; }
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
     {
@@ -79,23 +95,68 @@ internal sealed class SceneRenderer : IDisposable
         var pos = cam != null ? cam.transform.position : Vector3.Zero;
         var bg = cam?.backgroundColor ?? DefaultBackground;
         var view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), size, box);
-        var ppu = view.M11;
+        world.Rendering.BuildDrawList(_items);
 
-        RL.ClearBackground(BarColor);
+        var step = LayerStep.Direct;
+        if (KeepsBackLayer)
+        {
+            if (_sprites.Generation != _layerGeneration) _plan.Invalidate();
+            step = _plan.Plan(_items, new LayerView(windowWidth, windowHeight, view, bg, world.SceneName));
+            if (step == LayerStep.Rebuild && !_layer.Make(windowWidth, windowHeight)) step = LayerStep.Direct;
+        }
+        var from = step == LayerStep.Direct ? 0 : _plan.Held;
+        LastStep = step;
+        LastFromLayer = from;
+
+        if (step == LayerStep.Rebuild)
+        {
+            _layer.Begin();
+            DrawBack(box, bg, view, 0, from);
+            _layer.End();
+            // Drawing the back may itself have made or replaced pictures; the layer was drawn with these.
+            _layerGeneration = _sprites.Generation;
+        }
+        if (step == LayerStep.Direct) DrawBack(box, bg, view, 0, _items.Count);
+        else
+        {
+            _layer.Show();
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Rlgl.DisableBackfaceCulling();
+            DrawItems(view, box, from, _items.Count);
+        }
+
+        // Bars last, over anything that reaches past the picture's edge.
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Mirrored objects (a negative scale) turn their quads over; both faces must show.
-        Rlgl.DisableBackfaceCulling();
         var px = (int)box.X;
         var py = (int)box.Y;
         var pw = (int)MathF.Round(box.Width);
         var ph = (int)MathF.Round(box.Height);
-        RL.DrawRectangle(px, py, pw, ph, Opaque(bg));
+        if (px > 0) RL.DrawRectangle(0, 0, px, windowHeight, BarColor);
+        if (px + pw < windowWidth) RL.DrawRectangle(px + pw, 0, windowWidth - (px + pw), windowHeight, BarColor);
+        if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
+        if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
+        RL.EndBlendMode();
+        if (newScene) GiveBackLoadingMemory();
+    }
 
-        world.Rendering.BuildDrawList(_items);
+    /// <summary>The bars' colour, the camera's background and the items from <paramref name="from"/> up to <paramref name="to"/>, into whatever is being drawn to.</summary>
+    private void DrawBack(Letterbox box, Engine.Color bg, in Matrix3x2 view, int from, int to)
+    {
+        RL.ClearBackground(BarColor);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Mirrored objects (a negative scale) turn their quads over; both faces must show.
+        Rlgl.DisableBackfaceCulling();
+        RL.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Opaque(bg));
+        DrawItems(view, box, from, to);
+    }
+
+    private void DrawItems(in Matrix3x2 view, Letterbox box, int from, int to)
+    {
+        var ppu = view.M11;
         var items = CollectionsMarshal.AsSpan(_items);
         var clipping = false;
         var clip = default(PixelRect);
-        for (var i = 0; i < items.Length; i++)
+        for (var i = from; i < to; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Clipped)
@@ -121,14 +182,6 @@ internal sealed class SceneRenderer : IDisposable
             else DrawPicture(item, view, ppu, tint);
         }
         if (clipping) RL.EndScissorMode();
-
-        // Bars last, over anything that reaches past the picture's edge.
-        if (px > 0) RL.DrawRectangle(0, 0, px, windowHeight, BarColor);
-        if (px + pw < windowWidth) RL.DrawRectangle(px + pw, 0, windowWidth - (px + pw), windowHeight, BarColor);
-        if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
-        if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
-        RL.EndBlendMode();
-        if (newScene) GiveBackLoadingMemory();
     }
 
     /// <summary>
@@ -198,6 +251,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _text.Dispose();
         _sprites.Dispose();
     }

@@ -123,8 +123,9 @@ internal sealed unsafe class SpriteCache : IDisposable
         _entries.TryGetValue(asset, out var e)
         && (e.Clamped.Id != 0 || e.Repeating.Id != 0 || e.Svg != null || e.PendingClamped != null || e.PendingRepeating != null);
 
-    private static void Unload(Entry e)
+    private void Unload(Entry e)
     {
+        if (e.Clamped.Id != 0 || e.Repeating.Id != 0) Generation++;
         if (e.Clamped.Id != 0) RL.UnloadTexture(e.Clamped);
         if (e.Repeating.Id != 0) RL.UnloadTexture(e.Repeating);
         e.Clamped = e.Repeating = default;
@@ -214,15 +215,26 @@ internal sealed unsafe class SpriteCache : IDisposable
             case Source.Png:
             {
                 ref var tex = ref repeat ? ref e.Repeating : ref e.Clamped;
-                if (tex.Id == 0) tex = LoadPng(asset, repeat);
+                if (tex.Id == 0)
+                {
+                    tex = LoadPng(asset, repeat);
+                    Generation++;
+                }
                 return tex.Id == 0 ? Placeholder() : tex;
             }
             default: return Placeholder();
         }
     }
 
-    private static bool Replace(ref Texture2D tex, ref int have, Raster raster, bool repeat)
+    /// <summary>
+    /// Moves on whenever a texture is made, replaced or let go, so a picture kept from earlier
+    /// frames (the renderer's back layer) knows that drawing it again could now look different.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    private bool Replace(ref Texture2D tex, ref int have, Raster raster, bool repeat)
     {
+        Generation++;
         Texture2D fresh;
         fixed (byte* p = raster.Chain)
             fresh = Upload(p, raster.Width, raster.Height, repeat);
@@ -415,7 +427,11 @@ internal sealed unsafe class SpriteCache : IDisposable
     /// <summary>The magenta checker, made on the window's thread the first time something needs it.</summary>
     private Texture2D Placeholder()
     {
-        if (_placeholder.Id == 0) _placeholder = MakePlaceholder();
+        if (_placeholder.Id == 0)
+        {
+            _placeholder = MakePlaceholder();
+            Generation++;
+        }
         return _placeholder;
     }
 
@@ -441,6 +457,7 @@ internal sealed unsafe class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        Generation++;
         foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
         if (_placeholder.Id != 0) RL.UnloadTexture(_placeholder);

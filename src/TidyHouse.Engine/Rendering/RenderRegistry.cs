@@ -28,6 +28,20 @@ public struct DrawItem
     public Vector2 ClipMin, ClipMax;
     /// <summary>Position in the list before sorting: the last tie-break, so equal items keep their order.</summary>
     public int Index;
+
+    /// <summary>
+    /// Whether the two draw the same pixels: the same picture or text placed, tinted, flipped,
+    /// scrolled, filled and clipped the same. Where they stand in the sorting is not compared (the
+    /// list's order says that).
+    /// </summary>
+    public static bool SameLook(in DrawItem a, in DrawItem b) =>
+        a.Kind == b.Kind && a.Transform == b.Transform && a.Color == b.Color
+        && string.Equals(a.Asset, b.Asset, StringComparison.Ordinal)
+        && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.TextureOffset == b.TextureOffset
+        && a.FillAmount == b.FillAmount && a.FillMethod == b.FillMethod
+        && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
+        && a.FontSize == b.FontSize && a.Align == b.Align && a.MaxWidth == b.MaxWidth
+        && a.Clipped == b.Clipped && (!a.Clipped || (a.ClipMin == b.ClipMin && a.ClipMax == b.ClipMax));
 }
 
 /// <summary>Everything drawable in the world, and the sorted draw list the host renders each frame.</summary>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace TidyHouse.Backends.Raylib;
+
+/// <summary>
+/// The back of the picture kept as one texture the size of the window. It is drawn into with the
+/// same projection, blending and scissor rules as the window itself, and shown one texel to one
+/// pixel with blending off, so showing it gives the window exactly the pixels drawing into the
+/// window would have. Everything drawn into it is opaque (it starts from the opaque bars' colour).
+/// The window's thread only.
+/// </summary>
+internal sealed class BackLayer : IDisposable
+{
+    private RenderTexture2D _target;
+    private bool _failed;
+
+    /// <summary>Whether the layer exists at this window size.</summary>
+    public bool Fits(int width, int height) => _target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height;
+
+    /// <summary>Makes the layer at the window's size if it is not that already; false when the driver gives none.</summary>
+    public bool Make(int width, int height)
+    {
+        if (Fits(width, height)) return true;
+        if (_failed) return false;
+        Release();
+        _target = RL.LoadRenderTexture(width, height);
+        if (_target.Id == 0 || _target.Texture.Id == 0)
+        {
+            // Without render textures everything is drawn every frame, as it always could be.
+            _failed = true;
+            Release();
+            return false;
+        }
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    public void Begin() => RL.BeginTextureMode(_target);
+
+    public void End() => RL.EndTextureMode();
+
+    /// <summary>Puts the layer over the whole window as it is, replacing what was there.</summary>
+    public void Show()
+    {
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A render texture's rows run bottom to top: the negative height turns it the right way up.
+        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Release()
+    {
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using TidyHouse.Backends.Raylib;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Backends.Tests;
+
+public class BackLayerPlanTests
+{
+    private static readonly LayerView Window = new(1280, 720, Matrix3x2.Identity, new Engine.Color(0.5f, 0.7f, 0.9f), "room");
+
+    /// <summary>A frame's list from a word: one item a letter, back to front; the letter is where the item stands.</summary>
+    private static List<DrawItem> Frame(string items)
+    {
+        var list = new List<DrawItem>();
+        foreach (var c in items)
+            list.Add(new DrawItem { Kind = DrawKind.Sprite, Asset = "a.svg", Transform = Matrix3x2.CreateTranslation(c, 0), Color = Engine.Color.white, FillAmount = 1 });
+        return list;
+    }
+
+    // Each case: the frames' lists, and what each frame does with the layer (step, items it holds).
+    [Theory]
+    [InlineData("first frames: nothing to compare, then twice the same", "abc abc abc abc", "D0 D0 R3 U3")]
+    [InlineData("the front moves every frame: the back is kept", "abx aby abz abw", "D0 D0 R2 U2")]
+    [InlineData("a one-off change in the middle: kept back to it, then all again", "abc abc abc aXc aXc aXc", "D0 D0 R3 R1 U1 R3")]
+    [InlineData("a change every other frame: the layer stays where both frames agree", "abc abc aXc abc aXc abc", "D0 D0 R1 U1 U1 U1")]
+    [InlineData("the very back changes: no layer", "abc Xbc Ybc Zbc", "D0 D0 D0 D0")]
+    [InlineData("one item more in front, then still", "ab ab ab abc abc abc", "D0 D0 R2 U2 U2 R3")]
+    [InlineData("one item fewer: the layer held it, so it goes", "abc abc abc ab ab ab", "D0 D0 R3 R2 U2 U2")]
+    public void The_layer_holds_the_longest_back_run_that_stayed_the_same_two_frames(string why, string frames, string expected)
+    {
+        var plan = new BackLayerPlan();
+        var got = new List<string>();
+        foreach (var f in frames.Split(' '))
+        {
+            var step = plan.Plan(Frame(f), Window);
+            got.Add($"{"DRU"[(int)step]}{(step == LayerStep.Direct ? 0 : plan.Held)}");
+        }
+        Assert.True(expected == string.Join(' ', got), $"{why}: expected {expected}, got {string.Join(' ', got)}");
+    }
+
+    [Fact]
+    public void Anything_that_moves_the_whole_picture_starts_the_layer_afresh()
+    {
+        var views = new (string what, LayerView view)[]
+        {
+            ("a resized window", Window with { Width = 1000 }),
+            ("a moved camera", Window with { View = Matrix3x2.CreateTranslation(1, 0) }),
+            ("another sky", Window with { Background = Engine.Color.white }),
+            ("another scene", Window with { Scene = "menu" }),
+        };
+        foreach (var (what, view) in views)
+        {
+            var plan = new BackLayerPlan();
+            for (var i = 0; i < 3; i++) plan.Plan(Frame("abc"), Window);
+            Assert.Equal(LayerStep.Reuse, plan.Plan(Frame("abc"), Window));
+            Assert.True(plan.Plan(Frame("abc"), view) == LayerStep.Direct, what);
+        }
+    }
+
+    [Fact]
+    public void An_invalidated_layer_is_drawn_again_before_it_is_shown()
+    {
+        var plan = new BackLayerPlan();
+        for (var i = 0; i < 4; i++) plan.Plan(Frame("abc"), Window);
+        plan.Invalidate();
+        Assert.Equal(LayerStep.Rebuild, plan.Plan(Frame("abc"), Window));
+        Assert.Equal(3, plan.Held);
+    }
+
+    [Fact]
+    public void Items_differing_in_any_part_of_their_look_are_not_the_same()
+    {
+        var a = Frame("a")[0] with { Text = "hi", FontSize = 1, Clipped = true, ClipMax = Vector2.One };
+        var changes = new (string what, DrawItem item)[]
+        {
+            ("colour", a with { Color = a.Color with { a = 0.5f } }),
+            ("place", a with { Transform = Matrix3x2.CreateTranslation(2, 0) }),
+            ("picture", a with { Asset = "b.svg" }),
+            ("flip", a with { FlipX = true }),
+            ("vertical flip", a with { FlipY = true }),
+            ("scroll", a with { TextureOffset = new Vector2(0.1f, 0) }),
+            ("fill", a with { FillAmount = 0.5f }),
+            ("fill way", a with { FillMethod = FillMethod.Vertical }),
+            ("text", a with { Text = "ho" }),
+            ("font size", a with { FontSize = 2 }),
+            ("alignment", a with { Align = TextAlign.Left }),
+            ("wrap width", a with { MaxWidth = 3 }),
+            ("mask", a with { ClipMin = new Vector2(-1, 0) }),
+            ("masked or not", a with { Clipped = false }),
+            ("kind", a with { Kind = DrawKind.Particle }),
+        };
+        Assert.True(DrawItem.SameLook(a, a with { Order = 9, Sequence = 4, Index = 7 }), "where it sorts is no part of its look");
+        foreach (var (what, b) in changes) Assert.False(DrawItem.SameLook(a, b), what);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using TidyHouse.Backends.Raylib;
+using TidyHouse.Engine;
+using TidyHouse.Game;
+using RL = Raylib_cs.Raylib;
+
+namespace TidyHouse.Window.Tests;
+
+/// <summary>
+/// The picture drawn over the kept back layer against the same world drawn whole, pixel for pixel,
+/// in the real window: every scene at several moments, a held toy dragged across the living room,
+/// a resized window, and a still picture that stays still until one thing in its middle changes.
+/// </summary>
+[Collection("window")]
+public class BackLayerTests(WindowFixture window)
+{
+    private readonly RaylibHost _host = window.Host;
+
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        var world = new World(new WorldOptions
+        {
+            AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"), Input = new ScriptedInput(),
+            Settings = Settings.InMemory(new Log()),
+        });
+        foreach (var name in world.Scenes.SceneList) data.Add(name);
+        return data;
+    }
+
+    /// <summary>
+    /// The next frame: the world stepped, drawn whole, then drawn as the game draws it (over the
+    /// layer where the plan says so); the two must match. Drawn whole twice, the second kept: a
+    /// picture first shown larger is drawn anew at its size during a frame, so the first drawing of
+    /// such a frame shows the earlier copies of it still at the old size. Returns what the frame did with the layer.
+    /// </summary>
+    private (LayerStep Step, int FromLayer) FrameMatchesWholeDrawing(World world, string moment)
+    {
+        StepHeadless(world, 1);
+        byte[] whole;
+        _host.KeepsBackLayer = false;
+        try
+        {
+            _host.DrawAndRead(world);
+            whole = _host.DrawAndRead(world);
+        }
+        finally { _host.KeepsBackLayer = true; }
+        var layered = _host.DrawAndRead(world);
+        var use = _host.LastLayerUse;
+        AssertSamePicture(whole, layered, $"{world.SceneName} {moment} ({use.Step}, {use.FromLayer} items from the layer)");
+        return use;
+    }
+
+    /// <summary>
+    /// Equal but for rounding: no colour channel of any pixel more than 2 apart. (The software
+    /// renderer samples an antialiased edge a shade differently now and then when it draws into a
+    /// texture; a stale or misplaced picture is tens of shades off.)
+    /// </summary>
+    private static void AssertSamePicture(byte[] expected, byte[] actual, string what)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        var width = RL.GetScreenWidth();
+        var differing = 0;
+        var first = -1;
+        var worst = 0;
+        for (var i = 0; i < expected.Length; i += 4)
+        {
+            var d = Math.Max(Math.Abs(expected[i] - actual[i]), Math.Max(Math.Abs(expected[i + 1] - actual[i + 1]), Math.Abs(expected[i + 2] - actual[i + 2])));
+            if (d <= 2) continue;
+            differing++;
+            worst = Math.Max(worst, d);
+            if (first < 0) first = i / 4;
+        }
+        if (differing == 0) return;
+        var saved = Path.Combine(Path.GetTempPath(), "th-layer-" + Guid.NewGuid().ToString("N")[..8]);
+        SavePng(expected, width, saved + "-whole.png");
+        SavePng(actual, width, saved + "-layered.png");
+        Assert.Fail($"{what}: {differing} pixels differ (by up to {worst}), the first at ({first % width}, {first / width}); " +
+                    $"both pictures saved as {saved}-whole.png and -layered.png");
+    }
+
+    private static unsafe void SavePng(byte[] rgba, int width, string path)
+    {
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = width, Height = rgba.Length / 4 / width, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.ExportImage(image, path);
+        }
+    }
+
+    private static void StepHeadless(World world, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(WindowFixture.Dt);
+            world.Audio.Update(WindowFixture.Dt);
+        }
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_looks_the_same_over_its_kept_back_as_drawn_whole(string scene)
+    {
+        var world = window.NewWorld(new ScriptedInput());
+        Assert.True(world.LoadSceneNow(scene));
+        var reused = 0;
+        var at = 0;
+        // The opening, a second in, the middle of the opening, and after it has played.
+        foreach (var moment in new[] { 0, 60, 240, 620 })
+        {
+            StepHeadless(world, moment - at);
+            // A few window frames in a row: the layer is built, then drawn over.
+            for (var f = 0; f < 5; f++)
+                if (FrameMatchesWholeDrawing(world, $"frame {moment + f}").Step == LayerStep.Reuse) reused++;
+            at = moment + 5;
+        }
+        Assert.True(reused > 0, $"{scene}: the kept back was never drawn over");
+    }
+
+    [WindowFact]
+    public void A_toy_dragged_across_the_living_room_looks_the_same_every_frame()
+    {
+        var input = new ScriptedInput();
+        var world = window.NewWorld(input);
+        Assert.True(world.LoadSceneNow("workingScene"));
+        var finger = new ScriptedFinger(world, input, () => StepHeadless(world, 1));
+        var toy = world.Find("ToyParent")!.transform.Children[0].gameObject;
+        for (var i = 0; i < 20 * 60 && toy.GetComponent<dg>() == null; i++) finger.Frames(1);
+        Assert.NotNull(toy.GetComponent<dg>());
+
+        finger.Press(toy);
+        var from = ScriptedFinger.Xy(toy);
+        var partial = 0;
+        for (var f = 1; f <= 24; f++)
+        {
+            // Over the dust, the rug and the other toys, frame by frame.
+            input.MoveTo(finger.Screen(from + new Vector2(f * 0.22f, MathF.Sin(f * 0.4f) * 0.8f)));
+            var use = FrameMatchesWholeDrawing(world, $"drag frame {f}");
+            if (use.Step != LayerStep.Direct && use.FromLayer > 0) partial++;
+        }
+        Assert.True(partial > 12, $"the room's back was kept in only {partial} of 24 dragging frames");
+        Assert.Equal(toy, world.Input.PressedObject);
+    }
+
+    [WindowFact]
+    public void A_resized_window_gets_a_layer_of_its_new_size()
+    {
+        var world = window.NewWorld(new ScriptedInput());
+        Assert.True(world.LoadSceneNow("MainMenu"));
+        StepHeadless(world, 300);
+        for (var f = 0; f < 4; f++) FrameMatchesWholeDrawing(world, $"1280x720 frame {f}");
+        try
+        {
+            // Taller than the picture: bars above and below; then wider: bars at the sides.
+            foreach (var (w, h) in new[] { (1000, 760), (1200, 500) })
+            {
+                RL.SetWindowSize(w, h);
+                var reused = false;
+                for (var f = 0; f < 8 && !(RL.GetScreenWidth() == w && reused); f++)
+                {
+                    var use = FrameMatchesWholeDrawing(world, $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()} frame {f}");
+                    reused = use.Step == LayerStep.Reuse;
+                }
+                Assert.Equal((w, h), (RL.GetScreenWidth(), RL.GetScreenHeight()));
+                Assert.True(reused, $"no frame at {w}x{h} was drawn over the layer");
+            }
+        }
+        finally
+        {
+            RL.SetWindowSize(1280, 720);
+            for (var f = 0; f < 3; f++) _host.RunFrame(world, WindowFixture.Dt);
+        }
+    }
+
+    [WindowFact]
+    public void A_still_picture_is_shown_from_the_layer_alone_until_something_in_it_changes()
+    {
+        var world = window.NewWorld(new ScriptedInput());
+        var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
+        cam.gameObject.tag = "MainCamera";
+        SpriteRenderer Picture(string name, string sprite, Vector3 at, float size, int order)
+        {
+            var go = world.CreateObject(name);
+            go.transform.position = at;
+            var s = go.AddComponent<SpriteRenderer>();
+            s.sprite = sprite;
+            s.size = new Vector2(size, size);
+            s.sortingOrder = order;
+            return s;
+        }
+        Picture("room", "living/room.svg", Vector3.Zero, 5.8f, 0);
+        var middle = Picture("dust", "living/dust.svg", new Vector3(-1, 0.5f, 0), 1.5f, 1);
+        Picture("star", "common/star.svg", new Vector3(1, -0.5f, 0), 1f, 2);
+
+        for (var f = 0; f < 4; f++) FrameMatchesWholeDrawing(world, $"still frame {f}");
+        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "still"));
+
+        // The dust fades a little: from that frame on it and what lies over it are drawn afresh,
+        // the room behind them still comes from the layer.
+        middle.color = middle.color with { a = 0.6f };
+        Assert.Equal((LayerStep.Rebuild, 1), FrameMatchesWholeDrawing(world, "dust faded"));
+        middle.color = middle.color with { a = 0.4f };
+        Assert.Equal((LayerStep.Reuse, 1), FrameMatchesWholeDrawing(world, "dust faded again"));
+        // Left alone again, it goes back into the layer, and the picture is the layer alone.
+        FrameMatchesWholeDrawing(world, "dust still");
+        Assert.Equal((LayerStep.Rebuild, 3), FrameMatchesWholeDrawing(world, "dust still again"));
+        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "all still"));
+
+        // A big star in front: the star's picture is drawn anew, larger, so the small star kept in
+        // the layer would no longer be what drawing it now gives; the layer is drawn again.
+        Picture("big star", "common/star.svg", new Vector3(1.5f, 0.5f, 0), 3.5f, 3);
+        Assert.Equal((LayerStep.Rebuild, 3), FrameMatchesWholeDrawing(world, "big star"));
+        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "big star still"));
+        Assert.Equal((LayerStep.Rebuild, 4), FrameMatchesWholeDrawing(world, "big star still again"));
+    }
+}
