@@ -242,6 +242,39 @@ public class TweenTests
     }
 
     [Fact]
+    public void Nothing_runs_on_a_destroyed_object_even_when_asked_after_it_is_gone()
+    {
+        var (t, go) = Setup();
+        go.transform.position = new Vector3(2, 3, 0);
+        t.World.Destroy(go);
+        t.World.Tweens.JumpTo(go, new Vector3(5, 0, 0), 1, 2, 0.5f);
+        t.World.Tweens.ShakeRotation(go, 0.5f, 30, 5, 10, true);
+        t.World.Tweens.MoveTo(go, new TweenArgs { x = 9, time = 0.5f, oncomplete = "Step" });
+        t.Frames(2);
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+        t.Seconds(1);
+        Assert.Equal(new Vector3(2, 3, 0), go.transform.position);
+        Assert.Equal(Vector3.Zero, go.transform.localEulerAngles);
+        Assert.Empty(Steps());
+    }
+
+    [Fact]
+    public void Ended_animations_are_tidied_away_so_a_long_run_of_them_does_not_pile_up()
+    {
+        var (t, go) = Setup();
+        var other = t.World.CreateObject("other");
+        t.World.Tweens.MoveTo(other, new TweenArgs { x = 1, time = 100 });
+        for (var i = 0; i < 500; i++)
+        {
+            // Each takes over from the last (rule 1), or ends by itself within the frame.
+            t.World.Tweens.MoveTo(go, new TweenArgs { x = i % 2, time = i % 3 == 0 ? 0.01f : 1 });
+            t.Frames(1);
+        }
+        Assert.InRange(t.World.Tweens.Listed, 2, 20);
+        Assert.Equal(2, t.World.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Every_curve_starts_at_0_and_ends_exactly_at_1()
     {
         foreach (var e in Enum.GetValues<EaseType>())

@@ -4,21 +4,40 @@ namespace TidyHouse.Engine;
 
 internal enum TweenKind : byte { Move, Scale, Rotate, Jump, Shake, Fade, Fill }
 
+/// <summary>
+/// One running animation. What each frame reads sits in the object itself, copied out of its
+/// object and request when it is made; the request and the further operations' numbers, read only
+/// when it begins, ends or meets another, sit apart in <see cref="Details"/>, so the frame's walk
+/// over thousands of animations touches as little memory as it can.
+/// </summary>
 internal sealed class Tween
 {
+    public Transform Tr = null!;
     public GameObject Go = null!;
-    public TweenKind Kind;
-    public bool From;
-    public TweenArgs Args;
-    public Vector3 Start, End;
-    public byte Mask;
-    public float Duration;
     public double DelayLeft;
     public double Elapsed;
+    public Vector3 Start, End;
+    public float Duration;
+    public EaseType Ease;
+    public TweenKind Kind;
+    public byte Mask;
+    public bool Local, From;
     public bool Begun, Paused, Dead, Backward, Repeating;
     /// <summary>A pass has ended but its completion target was switched off: the call waits for it.</summary>
     public bool CompletionWaits;
-    // further operations
+
+    private readonly TweenDetails _details;
+    public ref TweenArgs Args => ref _details.Args;
+    public ref Component? Target => ref _details.Target;
+    public TweenDetails Details => _details;
+
+    public Tween(TweenDetails details) { _details = details; }
+}
+
+/// <summary>The less-read part of an animation: its request, and the numbers of a jump or a shake.</summary>
+internal sealed class TweenDetails
+{
+    public TweenArgs Args;
     public Component? Target;
     public float Height, Strength, Randomness, Seed;
     public int Count;
@@ -50,12 +69,24 @@ public sealed class TweenService
 
     internal TweenService(World world) { _world = world; }
 
-    public int ActiveCount { get { var n = 0; foreach (var t in _active) if (!t.Dead) n++; return n; } }
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _active) if (!t.Dead) n++;
+            return n;
+        }
+    }
 
     /// <summary>Fills the pool so that starting this many animations allocates nothing.</summary>
     public void Prewarm(int count)
     {
-        while (_pool.Count < count) _pool.Push(new Tween());
+        // The details first, then the animations, so that the animations lie side by side in
+        // memory and a frame's walk reads them in a row.
+        var details = new TweenDetails[Math.Max(0, count - _pool.Count)];
+        for (var i = 0; i < details.Length; i++) details[i] = new TweenDetails();
+        foreach (var d in details) _pool.Push(new Tween(d));
         if (_active.Capacity < count) _active.Capacity = count;
     }
 
@@ -87,8 +118,8 @@ public sealed class TweenService
         var t = Rent(go, TweenKind.Jump, false, new TweenArgs { time = duration });
         t.Start = go.transform.position;
         t.End = point;
-        t.Height = height;
-        t.Count = Math.Max(1, jumps);
+        t.Details.Height = height;
+        t.Details.Count = Math.Max(1, jumps);
         BeginFurther(t, duration);
     }
 
@@ -98,11 +129,11 @@ public sealed class TweenService
         if (_world.ReducedMotion) return; // less motion: nothing shakes
         var t = Rent(go, TweenKind.Shake, false, new TweenArgs { time = duration });
         t.Start = go.transform.localEulerAngles;
-        t.Strength = strength;
-        t.Count = Math.Max(1, vibrato);
-        t.Randomness = randomness;
-        t.FadeOut = fadeOut;
-        t.Seed = _world.EffectsRandom.Range(0f, 1000f);
+        t.Details.Strength = strength;
+        t.Details.Count = Math.Max(1, vibrato);
+        t.Details.Randomness = randomness;
+        t.Details.FadeOut = fadeOut;
+        t.Details.Seed = _world.EffectsRandom.Range(0f, 1000f);
         BeginFurther(t, duration);
     }
 
@@ -148,43 +179,54 @@ public sealed class TweenService
         var dt = _world.Time.deltaTime;
         // Animations started by completions wait for the next frame: walk the list as it was.
         // (If it grows, the old array still holds the same animations at these places.)
+        // Ended ones are only skipped: the list is closed up, and they go back to the pool, once
+        // they are an eighth of it, since closing it up every frame costs more than the stepping.
         var active = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_active);
+        var ended = 0;
         for (var i = 0; i < active.Length; i++)
         {
             var t = active[i];
-            if (t.Dead) continue;
-            if (t.Go.IsDestroyed) { t.Dead = true; continue; }
-            if (t.Paused) continue;
-            if (t.CompletionWaits) { Complete(t); continue; }
-            if (!t.Go.activeInHierarchy) continue;
-
-            if (!t.Begun || t.Repeating)
-            {
-                t.DelayLeft -= dt;
-                if (t.DelayLeft > 1e-7) continue;
-                var overflow = -t.DelayLeft;
-                if (!t.Begun)
-                {
-                    if (!Begin(t)) continue;
-                }
-                else
-                {
-                    t.Repeating = false;
-                    if (t.Args.looptype == LoopType.loop) Apply(t, 0f);
-                }
-                t.Elapsed = overflow;
-            }
-            else t.Elapsed += dt;
-
-            if (t.Elapsed + 1e-7 < t.Duration)
-            {
-                var p = (float)(t.Elapsed / t.Duration);
-                Apply(t, t.Backward ? 1f - p : p);
-                continue;
-            }
-            EndPass(t);
+            if (!t.Dead) Step(t, dt);
+            if (t.Dead) ended++;
         }
-        Compact();
+        if (ended > 0 && ended * 8 >= active.Length) Compact();
+    }
+
+    private void Step(Tween t, float dt)
+    {
+        // (A destroyed object's animations were ended when it was destroyed.)
+        if (t.Paused) return;
+        if (t.CompletionWaits) { Complete(t); return; }
+        if (!t.Go.activeInHierarchy) return;
+
+        if (!t.Begun || t.Repeating)
+        {
+            t.DelayLeft -= dt;
+            if (t.DelayLeft > 1e-7) return;
+            var overflow = -t.DelayLeft;
+            if (!t.Begun)
+            {
+                if (!Begin(t)) return;
+            }
+            else
+            {
+                t.Repeating = false;
+                if (t.Args.looptype == LoopType.loop) Apply(t, 0f);
+            }
+            t.Elapsed = overflow;
+        }
+        else t.Elapsed += dt;
+
+        if (t.Elapsed + 1e-7 < t.Duration)
+        {
+            var p = (float)(t.Elapsed / t.Duration);
+            if (t.Backward) p = 1f - p;
+            // The common case, a move, scale or turn of every axis, straight through; the rest by kind.
+            if (t.Kind <= TweenKind.Rotate && t.Mask == 7) WriteAll(t, t.Start + (t.End - t.Start) * Engine.Ease.Evaluate(t.Ease, p));
+            else Apply(t, p);
+            return;
+        }
+        EndPass(t);
     }
 
     private void EndPass(Tween t)
@@ -234,10 +276,13 @@ public sealed class TweenService
 
     private Tween Rent(GameObject go, TweenKind kind, bool from, in TweenArgs args)
     {
-        var t = _pool.Count > 0 ? _pool.Pop() : new Tween();
-        t.Go = go; t.Kind = kind; t.From = from; t.Args = args;
+        var t = _pool.Count > 0 ? _pool.Pop() : new Tween(new TweenDetails());
+        t.Go = go; t.Tr = go.transform; t.Kind = kind; t.From = from; t.Args = args;
+        t.Ease = args.easetype; t.Local = args.islocal;
         t.Begun = t.Paused = t.Dead = t.Backward = t.Repeating = t.CompletionWaits = false;
         t.Target = null; t.Elapsed = 0; t.DelayLeft = 0; t.Mask = 7;
+        // Nothing runs on a destroyed object (a jump, shake or fade asked of one ends at once).
+        t.Dead = go.IsDestroyed;
         _active.Add(t);
         (go.Tweens ??= new List<Tween>(4)).Add(t);
         return t;
@@ -311,12 +356,12 @@ public sealed class TweenService
 
     private static Vector3 Read(Tween t)
     {
-        var tr = t.Go.transform;
+        var tr = t.Tr;
         return t.Kind switch
         {
-            TweenKind.Move => t.Args.islocal ? tr.localPosition : tr.position,
+            TweenKind.Move => t.Local ? tr.localPosition : tr.position,
             TweenKind.Scale => tr.localScale,
-            _ => t.Args.islocal ? tr.localEulerAngles : tr.eulerAngles,
+            _ => t.Local ? tr.localEulerAngles : tr.eulerAngles,
         };
     }
 
@@ -331,12 +376,17 @@ public sealed class TweenService
             if ((t.Mask & 2) != 0) cur.Y = v.Y;
             if ((t.Mask & 4) != 0) cur.Z = v.Z;
         }
-        var tr = t.Go.transform;
+        WriteAll(t, cur);
+    }
+
+    private static void WriteAll(Tween t, Vector3 v)
+    {
+        var tr = t.Tr;
         switch (t.Kind)
         {
-            case TweenKind.Move: if (t.Args.islocal) tr.localPosition = cur; else tr.position = cur; break;
-            case TweenKind.Scale: tr.localScale = cur; break;
-            default: if (t.Args.islocal) tr.localEulerAngles = cur; else tr.eulerAngles = cur; break;
+            case TweenKind.Move: if (t.Local) tr.localPosition = v; else tr.position = v; break;
+            case TweenKind.Scale: tr.localScale = v; break;
+            default: if (t.Local) tr.localEulerAngles = v; else tr.eulerAngles = v; break;
         }
     }
 
@@ -350,7 +400,7 @@ public sealed class TweenService
             {
                 // The end of a pass lands exactly on its value, not on start + (end - start) * 1.
                 if (exact) { Write(t, p >= 1f ? t.End : t.Start); break; }
-                Write(t, t.Start + (t.End - t.Start) * Ease.Evaluate(t.Args.easetype, p));
+                Write(t, t.Start + (t.End - t.Start) * Engine.Ease.Evaluate(t.Ease, p));
                 break;
             }
             case TweenKind.Jump:
@@ -358,9 +408,9 @@ public sealed class TweenService
                 var pos = Vector3.Lerp(t.Start, t.End, p);
                 if (p < 1f)
                 {
-                    var leg = p * t.Count;
+                    var leg = p * t.Details.Count;
                     var f = leg - MathF.Floor(leg);
-                    pos.Y += t.Height * 4f * f * (1f - f);
+                    pos.Y += t.Details.Height * 4f * f * (1f - f);
                 }
                 t.Go.transform.position = pos;
                 break;
@@ -370,10 +420,10 @@ public sealed class TweenService
                 var a = t.Start;
                 if (p < 1f)
                 {
-                    var amp = t.Strength * (t.FadeOut ? 1f - p : 1f);
-                    var leg = p * t.Count;
+                    var amp = t.Details.Strength * (t.Details.FadeOut ? 1f - p : 1f);
+                    var leg = p * t.Details.Count;
                     var k = (int)leg;
-                    var jitter = (Noise(t.Seed + k) * 2f - 1f) * t.Randomness * (t.FadeOut ? 1f - p : 1f);
+                    var jitter = (Noise(t.Details.Seed + k) * 2f - 1f) * t.Details.Randomness * (t.Details.FadeOut ? 1f - p : 1f);
                     a.Z += amp * MathF.Sin(leg * MathF.PI * 2f) + jitter * MathF.Sin((leg - k) * MathF.PI);
                 }
                 t.Go.transform.localEulerAngles = a;
@@ -398,22 +448,32 @@ public sealed class TweenService
         return s - MathF.Floor(s);
     }
 
+    /// <summary>Ended animations leave their objects and go back to the pool; the rest close up, in order.</summary>
     private void Compact()
     {
-        var w = 0;
-        for (var r = 0; r < _active.Count; r++)
+        var active = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_active);
+        var kept = 0;
+        for (var i = 0; i < active.Length; i++)
         {
-            var t = _active[r];
+            var t = active[i];
             if (t.Dead)
             {
                 t.Go.Tweens?.Remove(t);
-                t.Go = null!; t.Target = null; t.Args = default;
+                t.Go = null!; t.Tr = null!; t.Target = null; t.Args = default;
                 _pool.Push(t);
             }
-            else _active[w++] = t;
+            else
+            {
+                // Stored only where it moves: each store into the list is a write the collector must note.
+                if (kept != i) active[kept] = t;
+                kept++;
+            }
         }
-        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
+        if (kept < active.Length) _active.RemoveRange(kept, active.Length - kept);
     }
+
+    /// <summary>For tests: how many animations the frame's walk goes over, ended ones not tidied away yet included.</summary>
+    internal int Listed => _active.Count;
 
     /// <summary>For tests: how many animations of a kind run on an object.</summary>
     internal int CountOn(GameObject go, string kind)
