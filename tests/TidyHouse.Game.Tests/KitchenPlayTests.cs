@@ -40,7 +40,6 @@ public class KitchenPlayTests
         var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
         Assert.Equal(8, rubbish.Count);
         Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);   // the spray's bubbles run from the start
-        Assert.Equal(1, p.Obj("letsplay").GetComponent<AudioSource>()!.PlayCount);
         Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.False(AreaOn(p, s)));
         Assert.Equal(0f, Progress(p));
 
@@ -50,6 +49,7 @@ public class KitchenPlayTests
         Assert.Empty(ScreenEdges.CutOff(p.World));
         Assert.Empty(ScreenEdges.InView(p.World).Where(g => Travellers.Contains(Root(g).name)));   // everything else waits out of sight
         p.Wait(3);
+        Assert.Equal(1, p.Obj("letsplay").GetComponent<AudioSource>()!.PlayCount);   // said once, after the greeting's first line
         Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
         p.WaitUntil(() => rubbish.All(r => r.GetComponent<dg>() != null), 3.5f, "the rubbish to become draggable");
         Assert.True(At(girl, -7.7f, -2.03f));
@@ -202,7 +202,10 @@ public class KitchenPlayTests
         Assert.Equal(-1.19f, next.transform.position.Y, 3);
         Assert.True(p.Obj("oncomplt").GetComponent<ParticleSystem>()!.isPlaying);
         Assert.Equal(1, p.Obj("great").GetComponent<AudioSource>()!.PlayCount);
-        Assert.Equal(1, Enumerable.Range(1, 7).Sum(n => p.Obj("task" + n).GetComponent<AudioSource>()!.PlayCount));
+        // The end line follows "great" (one voice at a time), once.
+        int EndLines() => Enumerable.Range(1, 7).Sum(n => p.Obj("task" + n).GetComponent<AudioSource>()!.PlayCount);
+        p.WaitUntil(() => EndLines() > 0, 3, "the end line after \"great\"");
+        Assert.Equal(1, EndLines());
         var xs = new List<float>();
         for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
         Assert.True(xs.Max() - xs.Min() > 0.1f);

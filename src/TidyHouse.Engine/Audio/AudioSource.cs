@@ -12,8 +12,8 @@ public sealed class AudioSource : Component
     /// <summary>Music, a spoken line or an effect: the group whose volume (and, for spoken lines, language) applies.</summary>
     public AudioGroup group = AudioGroup.Effects;
 
-    /// <summary>The volume to play at: the source's own times its group's.</summary>
-    public float EffectiveVolume => volume * World.Sound.Volume(group);
+    /// <summary>The volume to play at: the source's own times its group's volume and duck.</summary>
+    public float EffectiveVolume => volume * World.Sound.Gain(group);
 
     /// <summary>The clip to play, relative to the audio folder: a spoken line in the chosen language where there is one.</summary>
     public string EffectiveClip => World.Sound.ClipOf(this);

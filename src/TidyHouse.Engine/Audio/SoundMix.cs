@@ -12,6 +12,7 @@ public sealed class SoundMix
 {
     private readonly World _world;
     private readonly float[] _volumes = [1f, 1f, 1f];
+    private readonly float[] _ducks = [1f, 1f, 1f];
     private readonly Dictionary<string, string> _resolved = new(StringComparer.Ordinal);
     private string _language = "";
 
@@ -22,6 +23,18 @@ public sealed class SoundMix
 
     public void SetVolume(AudioGroup group, float volume) =>
         _volumes[(int)group] = float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
+
+    /// <summary>
+    /// How far the group is turned down for a while (the music under a spoken line), 0 to 1, on top
+    /// of its volume: the two are kept apart, so neither a duck nor a change of the volume undoes the other.
+    /// </summary>
+    public float Duck(AudioGroup group) => _ducks[(int)group];
+
+    public void SetDuck(AudioGroup group, float factor) =>
+        _ducks[(int)group] = float.IsNaN(factor) ? 1f : Math.Clamp(factor, 0f, 1f);
+
+    /// <summary>What a group's sources are multiplied by: its volume times its duck.</summary>
+    public float Gain(AudioGroup group) => _volumes[(int)group] * _ducks[(int)group];
 
     /// <summary>The folder of the spoken lines under the audio folder ("de", "fr", ...); empty for the clips as they are.</summary>
     public string VoiceLanguage

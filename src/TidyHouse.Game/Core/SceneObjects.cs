@@ -31,7 +31,11 @@ public static class SceneObjects
         if (go != null) go.transform.localPosition = new System.Numerics.Vector3(x, y, 0);
     }
 
-    public static void PlaySound(World w, string name) => Need(w, name)?.GetComponent<AudioSource>()?.Play();
+    /// <summary>Plays the sound of that object through the <see cref="Speaker"/>: one spoken line at a time, a few effects at once.</summary>
+    public static void PlaySound(World w, string name, Saying saying = Saying.Line)
+    {
+        if (Need(w, name)?.GetComponent<AudioSource>() is { } s) Speaker.Play(w, s, saying);
+    }
     public static void StopSound(World w, string name) => Need(w, name)?.GetComponent<AudioSource>()?.Stop();
     public static void PlayParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Play();
     public static void StopParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Stop();

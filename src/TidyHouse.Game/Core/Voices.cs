@@ -2,12 +2,15 @@ using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
 
-/// <summary>The spoken lines of the rooms: a voice line, a cheer, an end line, and the idle hint's line of a task.</summary>
+/// <summary>
+/// The spoken lines of the rooms: a voice line, a cheer, an end line, and the idle hint's line of a
+/// task. They go through the <see cref="Speaker"/>, so they never talk over each other.
+/// </summary>
 public static class Voices
 {
     public static void Voice(World w) => SceneObjects.PlaySound(w, "random" + Number(w.Random.Range(1, 15)));
-    public static void Cheer(World w) => SceneObjects.PlaySound(w, "v" + Number(w.Random.Range(1, 10)));
-    public static void EndLine(World w) => SceneObjects.PlaySound(w, "task" + Number(w.Random.Range(1, 8)));
+    public static void Cheer(World w) => SceneObjects.PlaySound(w, "v" + Number(w.Random.Range(1, 10)), Saying.Cheer);
+    public static void EndLine(World w) => SceneObjects.PlaySound(w, "task" + Number(w.Random.Range(1, 8)), Saying.End);
 
     /// <summary>What to do in a task, said kindly: the sound "hint " + the task's name ("hint toys", "hint dust").</summary>
     public static void Hint(World w, string task) => SceneObjects.PlaySound(w, HintSound(task));

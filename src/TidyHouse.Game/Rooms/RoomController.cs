@@ -171,7 +171,7 @@ public abstract class RoomController : Component, IRoomController
     {
         Move(Named("next"), Plan.Next.In, 1, EaseType.easeOutBounce, nameof(NextEffect));
         SceneObjects.PlayParticles(World, "oncomplt");
-        SceneObjects.PlaySound(World, "great");
+        SceneObjects.PlaySound(World, "great", Saying.End);
         Voices.EndLine(World);
     }
 
