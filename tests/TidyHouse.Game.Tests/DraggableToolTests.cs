@@ -70,6 +70,52 @@ public class DraggableToolTests
         Assert.Equal(90, toy.transform.localEulerAngles.Z, 3);
     }
 
+    /// <summary>
+    /// A toy grabbed while something moves it (its hop, its bounce home from an earlier let-go, a
+    /// move of the room's) follows the finger from the first frame and, let go, bounces home from
+    /// where it is, never back onto the old path.
+    /// </summary>
+    [Theory]
+    [InlineData("hop")]
+    [InlineData("return")]
+    [InlineData("move")]
+    public void A_toy_grabbed_while_it_moves_follows_the_finger_at_once_and_goes_home_from_where_it_is(string moving)
+    {
+        using var f = Scene();
+        var toy = f.Obj("toy");
+        var d = toy.AddComponent<dg>();
+        f.Frames(1);
+        switch (moving)
+        {
+            case "hop": f.World.Tweens.JumpTo(toy, new Vector3(3, 1, 0), 1, 1, 1.5f); break;
+            case "move": f.World.Tweens.MoveTo(toy, new TweenArgs { x = -3, y = -2, time = 2 }); break;
+            default:
+                f.Press(3, 1);
+                f.MoveTo(-2, -2);
+                f.Release();                                       // bouncing home to (3, 1)
+                break;
+        }
+        f.Wait(0.3f);
+        var at = toy.transform.position;
+        f.Press(at.X, at.Y);
+        for (var i = 1; i <= 30; i++)
+        {
+            f.MoveTo(at.X + i * 0.05f, at.Y - i * 0.03f);
+            Near(new Vector3(at.X + i * 0.05f, at.Y - i * 0.03f, 0), toy.transform.position);
+        }
+        f.Release();
+        var from = toy.transform.position;
+        var path = new List<Vector3>();
+        for (var i = 0; i < 63; i++) { f.Frames(1); path.Add(toy.transform.position); }
+        // The bounce home starts where the finger let go, moves on in small steps (the bounce's
+        // quickest is under a tenth of the way a frame), and ends at home.
+        var home = new Vector3(d.myPos.X, d.myPos.Y, 0);
+        var most = 0.1f * Vector3.Distance(from, home) + 0.01f;
+        Assert.True(Vector3.Distance(from, path[0]) < most, $"jumped from {from} to {path[0]}");
+        Assert.All(path.Zip(path.Skip(1)), step => Assert.True(Vector3.Distance(step.First, step.Second) < most, $"{step.First} -> {step.Second}"));
+        Near(new Vector3(d.myPos.X, d.myPos.Y, 0), toy.transform.position);
+    }
+
     [Fact]
     public void Removing_dg_during_a_drag_ends_it_at_once_with_no_release()
     {

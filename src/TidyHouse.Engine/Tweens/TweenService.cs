@@ -104,6 +104,13 @@ public sealed class TweenService
 
     public void Resume(GameObject go) => SetPaused(go, false);
 
+    /// <summary>Ends the object's move and jump animations where they are, pending ones included, without their completions.</summary>
+    public void StopMoving(GameObject go)
+    {
+        if (go.Tweens == null) return;
+        foreach (var t in go.Tweens) if (t.Kind is TweenKind.Move or TweenKind.Jump) t.Dead = true;
+    }
+
     private static void SetPaused(GameObject go, bool paused)
     {
         if (go.Tweens == null) return;

@@ -5,7 +5,8 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// Makes a tool, toy or piece of rubbish draggable with one finger: it follows the finger from the
-/// point where it was grabbed, is drawn on top while held, and bounces back home when let go.
+/// point where it was grabbed from the first frame on, is drawn on top while held, and bounces back
+/// home from wherever it is let go.
 /// Rooms add it when a task begins and remove it when the object has done its job.
 /// </summary>
 public sealed class dg : Component
@@ -34,6 +35,9 @@ public sealed class dg : Component
     {
         offset = transform.position - PointerWorld();
         if (Sprite is { } s) s.sortingOrder = 50;
+        // Whatever moves it (its hop, its bounce home) ends here, so it follows the finger from the
+        // first frame and, let go, bounces home from where it is; its other animations only pause.
+        Tweens.StopMoving(gameObject);
         Tweens.Pause(gameObject);
         ToolRules.Press(this);
         ActionDownEvent?.Invoke();
