@@ -5,6 +5,7 @@
 # scene runs the same frames headless, which must exit cleanly too.
 #
 #   tools/smoke.sh            # from anywhere; results in out/smoke/ (NAME.png, NAME.log, ...)
+#   tools/smoke.sh PROGRAM    # the same with a published build's program instead of the source tree's
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,9 +14,12 @@ rm -rf "$out"
 mkdir -p "$out"
 
 echo "smoke: building the game and the frame checker"
-dotnet build src/TidyHouse -c Release -nologo -v q >"$out/build.txt" 2>&1 || { cat "$out/build.txt"; echo "smoke: the build failed"; exit 1; }
+if [ $# -eq 0 ]; then
+  dotnet build src/TidyHouse -c Release -nologo -v q >"$out/build.txt" 2>&1 || { cat "$out/build.txt"; echo "smoke: the build failed"; exit 1; }
+fi
 dotnet build tools/PngCheck -c Release -nologo -v q >>"$out/build.txt" 2>&1 || { cat "$out/build.txt"; echo "smoke: the frame checker did not build"; exit 1; }
-game=src/TidyHouse/bin/Release/net10.0/TidyHouse.dll
+# The game as a command: the build's assembly run by dotnet, or the published program given.
+if [ $# -gt 0 ]; then game=("$1"); else game=(dotnet src/TidyHouse/bin/Release/net10.0/TidyHouse.dll); fi
 check=tools/PngCheck/bin/Release/net10.0/PngCheck.dll
 
 # The names under "scenes:" in the scene list, in order, without comments.
@@ -41,7 +45,7 @@ for scene in "${scenes[@]}"; do
 
   set +e
   timeout 180 xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$game" --scene "$scene" --frames 90 --fixed-step --mute \
+    "${game[@]}" --scene "$scene" --frames 90 --fixed-step --mute \
     --screenshot "$out/$scene.png" --log "$out/$scene.log" >"$out/$scene.out" 2>&1
   rc=$?
   set -e
@@ -56,7 +60,7 @@ for scene in "${scenes[@]}"; do
   [ -z "$err" ] || problems+=("window log: $err")
 
   set +e
-  timeout 180 dotnet "$game" --headless --scene "$scene" --frames 90 --fixed-step \
+  timeout 180 "${game[@]}" --headless --scene "$scene" --frames 90 --fixed-step \
     --log "$out/$scene.headless.log" >"$out/$scene.headless.out" 2>&1
   rc=$?
   set -e
