@@ -11,15 +11,20 @@ public enum MoveTransform { MoveTo = 0, MoveFrom = 1 }
 public enum RotateTransform { RotateTo = 0, RotateFrom = 1 }
 public enum ScaleTransform { ScaleTo = 0, ScaleFrom = 1 }
 
-/// <summary>Moves its object to <see cref="EndPoint"/> (x and y), or puts it there and moves it back.</summary>
-public sealed class TweenMoveHelperSplash : Component
+/// <summary>What every entrance helper is set with: its curve, loop mode, duration and delay.</summary>
+public abstract class SplashTweenHelper : Component
 {
     public EaseType EaseType = EaseType.linear;
     public LoopType loopType = LoopType.none;
-    public MoveTransform toTransform = MoveTransform.MoveTo;
-    public Vector3 EndPoint;
     public float time = 1f;
     public float delay;
+}
+
+/// <summary>Moves its object to <see cref="EndPoint"/> (x and y), or puts it there and moves it back.</summary>
+public sealed class TweenMoveHelperSplash : SplashTweenHelper
+{
+    public MoveTransform toTransform = MoveTransform.MoveTo;
+    public Vector3 EndPoint;
     /// <summary>Shared by every move helper and set when the program starts; the first helper to see it clears it.</summary>
     public static bool playTweenForOnce = true;
     /// <summary>When set, the helper plays nothing by itself.</summary>
@@ -66,14 +71,10 @@ public sealed class TweenMoveHelperSplash : Component
 }
 
 /// <summary>Turns its object to <see cref="EndingRotation"/> (all three axes), or from it back to where it stood.</summary>
-public sealed class TweenRotateHelperSplash : Component
+public sealed class TweenRotateHelperSplash : SplashTweenHelper
 {
-    public EaseType EaseType = EaseType.linear;
-    public LoopType loopType = LoopType.none;
     public RotateTransform toTransform = RotateTransform.RotateTo;
     public Vector3 EndingRotation;
-    public float time = 1f;
-    public float delay;
 
     protected override void Start() => PlayTween();
 
@@ -86,14 +87,10 @@ public sealed class TweenRotateHelperSplash : Component
 }
 
 /// <summary>Scales its object to <see cref="EndPoint"/> (x and y), or from it back to its own scale.</summary>
-public sealed class TweenScaleHelperSplash : Component
+public sealed class TweenScaleHelperSplash : SplashTweenHelper
 {
-    public EaseType EaseType = EaseType.linear;
-    public LoopType loopType = LoopType.none;
     public ScaleTransform toTransform = ScaleTransform.ScaleTo;
     public Vector3 EndPoint;
-    public float time = 1f;
-    public float delay;
     public bool refislocal;
 
     protected override void Start() => PlayTween();
