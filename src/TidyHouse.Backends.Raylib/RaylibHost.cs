@@ -20,7 +20,7 @@ namespace TidyHouse.Backends.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibApplication _application;
     private readonly RaylibAudio? _audio;
     private readonly SceneRenderer _renderer;
@@ -35,6 +35,7 @@ public sealed class RaylibHost : IDisposable
     {
         Options = options;
         Log = log;
+        _input = new RaylibInput(log);
         _application = new RaylibApplication(log);
         if (options.Fullscreen) _application.SetPlayerFullScreen(true);
         _renderer = new SceneRenderer(assetsRoot, log, SpriteCache.UserDiskCache);

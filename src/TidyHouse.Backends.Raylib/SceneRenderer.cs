@@ -135,8 +135,40 @@ internal sealed class SceneRenderer : IDisposable
         if (px + pw < windowWidth) RL.DrawRectangle(px + pw, 0, windowWidth - (px + pw), windowHeight, BarColor);
         if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
         if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
+        DrawHand(world.Input.Cursor, box);
         RL.EndBlendMode();
         if (newScene) GiveBackLoadingMemory();
+    }
+
+    /// <summary>Where the hand picture's fingertip is, as a share of the picture from its top-left corner.</summary>
+    private static readonly Vector2 Fingertip = new(0.34f, 0.06f);
+
+    /// <summary>The keyboard's and switch's hand, and the scanning highlight under it, over everything else (bars included, so it shows whole at an edge).</summary>
+    private void DrawHand(VirtualCursor hand, Letterbox box)
+    {
+        if (!hand.Visible) return;
+        if (hand.HasHighlight && hand.HighlightSprite.Length > 0)
+        {
+            // A little larger than the hit area, never so small that a tiny button's ring vanishes.
+            var size = Vector2.Max(hand.HighlightSize * 1.15f + new Vector2(24, 24), new Vector2(90, 90)) * box.Scale;
+            DrawOverlay(hand.HighlightSprite, box.ToWindow(hand.HighlightCenter), size);
+        }
+        if (hand.HandSprite.Length == 0) return;
+        var px = hand.HandSize * box.Scale;
+        var tip = box.ToWindow(hand.Position);
+        DrawOverlay(hand.HandSprite, tip + (new Vector2(0.5f, 0.5f) - Fingertip) * px, new Vector2(px, px));
+    }
+
+    /// <summary>A picture centred on a window point at a size in window pixels.</summary>
+    private void DrawOverlay(string asset, Vector2 centre, Vector2 size)
+    {
+        var item = new DrawItem
+        {
+            Kind = DrawKind.Sprite, Asset = asset, Color = Engine.Color.white, FillAmount = 1,
+            // Window pixels, y down: the unit quad's top (+0.5) must land at the top of the picture.
+            Transform = Matrix3x2.CreateScale(size.X, -size.Y) * Matrix3x2.CreateTranslation(centre),
+        };
+        DrawPicture(item, Matrix3x2.Identity, 1f, Premultiplied(item.Color));
     }
 
     /// <summary>The bars' colour, the camera's background and the items from <paramref name="from"/> up to <paramref name="to"/>, into whatever is being drawn to.</summary>

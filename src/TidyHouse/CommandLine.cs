@@ -18,6 +18,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public bool ReportFirstFrame { get; private set; }
+    public bool SwitchScan { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -36,6 +37,9 @@ public sealed class CommandLine
           --mute             no sound
           --fullscreen       start in borderless full-screen (F11 or Alt+Enter toggles)
           --headless         run the frames with no window and no sound
+          --switch-scan      play with one switch (Space or Enter): a highlight steps through
+                             what can be pressed and the switch selects it (the grown-ups'
+                             corner turns it on for good)
           --report-first-frame
                              print "presented: T" once the first frame is on screen, T being
                              the monotonic clock (Stopwatch ticks); the start-up benchmark reads it
@@ -93,6 +97,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--report-first-frame": c.ReportFirstFrame = true; break;
+                case "--switch-scan": c.SwitchScan = true; break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");

@@ -121,6 +121,7 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
     });
 
     GameSettings.Apply(world); // the grown-ups' volumes, voice language and calm mode, before anything plays
+    world.Input.Cursor.Scanning.Forced = cli.SwitchScan;
     var first = cli.Scene ?? world.Scenes.SceneList.FirstOrDefault();
     if (first == null)
         return new Loaded(null, host, $"the scene list ({SceneList.File}) names no scene to start with.", 2);

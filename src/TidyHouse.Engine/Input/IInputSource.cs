@@ -18,6 +18,29 @@ public struct InputState
     public bool BackPressed, BackReleased;
     /// <summary>The first character typed on a keyboard this frame, or '\0' (the grown-ups' number pad takes digits).</summary>
     public char Typed;
+    /// <summary>The keys and gamepad buttons that steer the on-screen hand, held now.</summary>
+    public NavKeys Keys;
+    /// <summary>Those that went down at some moment since the last read: a key tap quicker than a frame still counts.</summary>
+    public NavKeys KeysPressed;
+    /// <summary>A gamepad's stick, -1 to 1 each way, x to the right and y downwards as on the screen.</summary>
+    public Vector2 Stick;
+}
+
+/// <summary>
+/// What the keyboard and a gamepad tell the on-screen hand (<see cref="VirtualCursor"/>): the four
+/// directions (arrow keys, the pad), the finger (Space, a gamepad's A), Enter (the finger too, once
+/// the hand is showing; until then a typed key), and the jumps to the next or previous thing that
+/// can be pressed (Tab and Shift+Tab, the shoulders).
+/// </summary>
+[Flags]
+public enum NavKeys : byte
+{
+    None = 0,
+    Left = 1, Right = 2, Up = 4, Down = 8,
+    Finger = 16,
+    Enter = 32,
+    Next = 64,
+    Previous = 128,
 }
 
 /// <summary>Something that reports the devices once a frame: the window host, or a test's script.</summary>

@@ -17,6 +17,8 @@ public sealed class PointerInput
     internal PointerInput(IInputSource source) { _source = source; }
 
     public IInputSource Source => _source;
+    /// <summary>The on-screen hand of the keyboard, gamepad and switch: it steers the pointer when used.</summary>
+    public VirtualCursor Cursor { get; } = new();
     public Vector2 Position => _now.Pointer;
     public bool Held => _now.PointerHeld;
     /// <summary>A press began this frame; it may be over already (a click inside one frame), then <see cref="WentUp"/> is true too.</summary>
@@ -55,7 +57,7 @@ public sealed class PointerInput
     internal void Poll(World world)
     {
         var before = _now;
-        _now = _source.Read();
+        _now = Cursor.Steer(_source.Read(), world, this);
         _pointer = new Edges(before.PointerHeld, _now.PointerHeld, _now.PointerPressed, _now.PointerReleased);
         _back = new Edges(before.BackHeld, _now.BackHeld, _now.BackPressed, _now.BackReleased);
     }

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
         var now = _state;
         _state.PointerPressed = _state.PointerReleased = _state.BackPressed = _state.BackReleased = false;
         _state.Typed = '\0'; // a key typed counts in one frame only
+        _state.KeysPressed = NavKeys.None;
         return now;
     }
 
@@ -34,6 +35,23 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>The back key pressed and let go before the next frame.</summary>
     public void BackTap() => _state.BackPressed = _state.BackReleased = true;
+
+    /// <summary>Holds keys of the on-screen hand down (arrows, the finger, Tab) or lets them go.</summary>
+    public void Key(NavKeys keys, bool down)
+    {
+        if (down)
+        {
+            _state.KeysPressed |= keys & ~_state.Keys;
+            _state.Keys |= keys;
+        }
+        else _state.Keys &= ~keys;
+    }
+
+    /// <summary>Keys pressed and let go before the next frame.</summary>
+    public void KeyTap(NavKeys keys) => _state.KeysPressed |= keys;
+
+    /// <summary>A gamepad's stick, -1 to 1 each way (y downwards).</summary>
+    public void Stick(Vector2 at) => _state.Stick = at;
 
     /// <summary>Types one character, read in the next frame.</summary>
     public void Type(char c) => _state.Typed = c;

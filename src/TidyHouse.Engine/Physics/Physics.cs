@@ -97,7 +97,9 @@ public sealed class Physics
     /// The object the pointer presses at a world point: among live areas of objects that take pointer
     /// presses, the one drawn on top (highest sorting order of its sprite or image, then the later-created).
     /// </summary>
-    public GameObject? TopMostPointerTarget(Vector2 worldPoint)
+    public GameObject? TopMostPointerTarget(Vector2 worldPoint) => TopMost(worldPoint, pressable: false);
+
+    private GameObject? TopMost(Vector2 worldPoint, bool pressable)
     {
         GameObject? best = null;
         var bestOrder = int.MinValue;
@@ -108,7 +110,8 @@ public sealed class Physics
             var go = a.gameObject;
             var takesPointer = false;
             var comps = go.Components;    // indexed: no boxed enumerator per press
-            for (var i = 0; i < comps.Count && !takesPointer; i++) takesPointer = comps[i].Kind.HasPointer && comps[i].isActiveAndEnabled;
+            for (var i = 0; i < comps.Count && !takesPointer; i++)
+                takesPointer = (pressable ? comps[i].Kind.Pressable : comps[i].Kind.HasPointer) && comps[i].isActiveAndEnabled;
             if (!takesPointer) continue;
             var order = go.GetComponent<SpriteRenderer>()?.sortingOrder ?? go.GetComponent<Image>()?.sortingOrder ?? int.MinValue;
             if (order > bestOrder || (order == bestOrder && go.Sequence > bestSeq))
@@ -117,6 +120,64 @@ public sealed class Physics
             }
         }
         return best;
+    }
+
+    /// <summary>How far apart, in logical screen pixels, the middles of two targets may stand up and down and still be read as one row.</summary>
+    public const float RowTolerance = 60f;
+
+    /// <summary>
+    /// Everything the pointer can press now, in reading order (rows from the top, each row from the
+    /// left): the objects with a live hit area and a component that takes presses (the pointer
+    /// calls, or <see cref="PressableAttribute"/>), whose area's
+    /// middle is on the screen and reaches them when pressed there (nothing drawn on top takes the
+    /// press instead). A press at <see cref="PointerTarget.Screen"/> lands on the object.
+    /// </summary>
+    public void PointerTargets(Camera cam, List<PointerTarget> into)
+    {
+        into.Clear();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var screen = _world.ScreenSize;
+        foreach (var a in _areas)
+        {
+            if (!a.IsLive) continue;
+            var go = a.gameObject;
+            var seen = false;
+            for (var i = 0; i < into.Count && !seen; i++) seen = ReferenceEquals(into[i].Object, go);
+            if (seen) continue;
+            a.WorldCorners(corners);
+            var middle = (corners[0] + corners[2]) * 0.5f;
+            var at = cam.WorldToScreenPoint(new Vector3(middle, 0));
+            if (at.X < 0 || at.Y < 0 || at.X > screen.X || at.Y > screen.Y) continue;
+            if (!ReferenceEquals(TopMost(middle, pressable: true), go)) continue;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var i = 0; i < 4; i++)
+            {
+                var c = cam.WorldToScreenPoint(new Vector3(corners[i], 0));
+                min = Vector2.Min(min, c);
+                max = Vector2.Max(max, c);
+            }
+            into.Add(new PointerTarget(go, at, max - min, go.GetComponent<TabOrder>()?.group ?? 0));
+        }
+        into.Sort(ByGroupThenHeight);
+        // Rows: targets of a group whose middles stand within the tolerance of a row's first are read left to right.
+        for (var start = 0; start < into.Count;)
+        {
+            var end = start + 1;
+            while (end < into.Count && into[end].Group == into[start].Group && into[end].Screen.Y - into[start].Screen.Y <= RowTolerance) end++;
+            into.Sort(start, end - start, LeftToRight.Instance);
+            start = end;
+        }
+    }
+
+    // Made once: a lambda passed to Sort on each call would be a new delegate each time.
+    private static readonly Comparison<PointerTarget> ByGroupThenHeight = static (a, b) =>
+        a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Screen.Y.CompareTo(b.Screen.Y);
+
+    private sealed class LeftToRight : IComparer<PointerTarget>
+    {
+        public static readonly LeftToRight Instance = new();
+        public int Compare(PointerTarget a, PointerTarget b) => a.Screen.X.CompareTo(b.Screen.X);
     }
 
     /// <summary>
@@ -150,3 +211,6 @@ public sealed class Physics
         return distance >= 0;
     }
 }
+
+/// <summary>Something the pointer can press now: the object, where a press lands on it, the size its hit area covers (logical screen pixels) and its <see cref="TabOrder"/> group.</summary>
+public readonly record struct PointerTarget(GameObject Object, Vector2 Screen, Vector2 Size, int Group = 0);

@@ -6,7 +6,7 @@ namespace TidyHouse.Game;
 /// <summary>
 /// The grown-ups' choices as the game applies them: the volumes of the music, the spoken lines and
 /// the other sounds, the language of the spoken lines (picked from the system's language at the very
-/// first start), and calm mode. Applied once when the game starts and again on every change.
+/// first start), calm mode, and switch scanning with its pace. Applied once when the game starts and again on every change.
 /// </summary>
 public static class GameSettings
 {
@@ -19,7 +19,16 @@ public static class GameSettings
         if (!s.HasKey(SettingKeys.voice_language.Name)) s.Set(SettingKeys.voice_language, LanguageOf(SystemLanguage()));
         world.Sound.VoiceLanguage = SettingKeys.VoiceLanguages[s.Get(SettingKeys.voice_language)].Folder;
         world.ReducedMotion = s.Get(SettingKeys.calm_mode) == 1;
+        var hand = world.Input.Cursor;
+        hand.Scanning.Chosen = s.Get(SettingKeys.switch_scan) == 1;
+        hand.Scanning.Interval = s.Get(SettingKeys.scan_pace) / 10f;
+        hand.HandSprite = HandSprite;
+        hand.HighlightSprite = ScanHighlightSprite;
     }
+
+    /// <summary>The keyboard's and switch's hand, and the ring that scanning puts around what it offers.</summary>
+    public const string HandSprite = "common/hand.svg";
+    public const string ScanHighlightSprite = "common/scan_ring.svg";
 
     /// <summary>The voice language of a language code ("de", "fr_CA.UTF-8", "es-MX"): its own where the game speaks it, else English.</summary>
     public static int LanguageOf(string? code)

@@ -31,6 +31,15 @@ public static class SettingKeys
     /// <summary>1: less motion (no shaking, no confetti bursts, slower hops and rocks).</summary>
     public static readonly SettingKey calm_mode = SettingKey.Flag("calm_mode");
 
+    /// <summary>1: switch scanning, for a child who plays with one key or an accessibility switch.</summary>
+    public static readonly SettingKey switch_scan = SettingKey.Flag("switch_scan");
+
+    /// <summary>How long the scanning highlight rests on each thing, in tenths of a second.</summary>
+    public static readonly SettingKey scan_pace = new("scan_pace", 15, 5, 60);
+
+    /// <summary>The paces a grown-up steps through in the corner, in tenths of a second.</summary>
+    public static readonly IReadOnlyList<int> ScanPaces = [10, 15, 20, 30, 45];
+
     /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow.</summary>
     public static readonly SettingKey sticker_living = SettingKey.Flag("sticker_living");
     public static readonly SettingKey sticker_bedroom = SettingKey.Flag("sticker_bedroom");
@@ -51,6 +60,6 @@ public static class SettingKeys
         [("", "en", "English"), ("de", "de", "Deutsch"), ("fr", "fr", "Français"), ("es", "es", "Español")];
 
     public static readonly IReadOnlyList<SettingKey> All =
-        [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode,
+        [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode, switch_scan, scan_pace,
          sticker_living, sticker_bedroom, sticker_kitchen, sticker_bath];
 }

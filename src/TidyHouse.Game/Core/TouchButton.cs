@@ -8,6 +8,7 @@ namespace TidyHouse.Game;
 /// the target when a press begins on the button, TouchUp when the finger is lifted while still on it
 /// (with ObjectNumber as the argument when it is not 0). Scaling and the pressed look run in real time.
 /// </summary>
+[Pressable]
 public sealed class TouchButton : Component
 {
     public Camera? viewCamera;

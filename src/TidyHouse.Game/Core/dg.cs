@@ -9,6 +9,7 @@ namespace TidyHouse.Game;
 /// home from wherever it is let go.
 /// Rooms add it when a task begins and remove it when the object has done its job.
 /// </summary>
+[CarriedByPointer]
 public sealed class dg : Component
 {
     public Vector3 offset;

@@ -1,0 +1,136 @@
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+/// <summary>The game played with no mouse at all: the keyboard's hand, and one switch.</summary>
+[Collection("game")]
+public class WithoutAMousePlayTests
+{
+    private static readonly Vector2 Basket = new(-3.56f, -1.33f);
+    private static readonly Vector2 Bin = new(-3.55f, -1.3f);
+
+    private static readonly string[] Milestones =
+    {
+        "ToyWorkingComplete", "GarbedgeWorkingComplete",
+        "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
+        "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
+        "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
+        "Dust1Cleancomplete", "WaterWorkingComplete",
+    };
+
+    private static bool Draggable(GameObject go) => go.GetComponent<dg>() != null;
+
+    private static void LetGoIfHeld(Play p, KeyboardChild kid)
+    {
+        if (p.World.Input.Cursor.FingerDown) kid.Space();
+    }
+
+    [Fact]
+    public void A_child_cleans_the_living_room_with_the_arrow_keys_Tab_and_Space_only()
+    {
+        using var p = new Play("workingScene");
+        var kid = new KeyboardChild(p);
+        var hand = p.World.Input.Cursor;
+        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        p.WaitUntil(() => toys.All(Draggable), 15, "the toys to be draggable");
+        p.Wait(1);
+
+        // Toys: Tab finds one, Space picks it up, the arrows carry it to the basket.
+        foreach (var _ in toys)
+        {
+            var toy = kid.TabTo(g => g.transform.parent?.gameObject.name == "ToyParent" && Draggable(g), "a toy");
+            kid.Space();
+            Assert.True(hand.FingerDown, "a short press keeps the toy held");
+            kid.ArrowTo(Basket, 12);
+            p.Frames(2);
+            LetGoIfHeld(p, kid);
+            Assert.Equal("toyBaskit", toy.transform.parent!.gameObject.name);
+        }
+        p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.Any(c => Draggable(c.gameObject)), 15, "the rubbish to be draggable");
+        p.Wait(1);
+
+        foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        {
+            kid.TabTo(g => g == piece, piece.name);
+            kid.Space();
+            kid.ArrowTo(Bin, 12);
+            p.Frames(2);
+            LetGoIfHeld(p, kid);
+            Assert.Equal("bin", piece.transform.parent!.gameObject.name);
+        }
+
+        void Clean(string tool, Vector2 grip, params string[] dirt)
+        {
+            p.WaitUntil(() => Draggable(p.Obj(tool)), 15, tool + " to be draggable");
+            kid.TabTo(tool);
+            kid.Space();
+            Assert.True(hand.FingerDown, tool + " held");
+            foreach (var d in dirt) kid.Rub(Play.Xy(p.Obj(d)) - grip, 6);
+            p.Frames(2);
+            LetGoIfHeld(p, kid);
+        }
+        Clean("spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
+        Clean("dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
+        Clean("teaCleaner", new Vector2(0, -0.15f), "Blackwater1", "Blackwater2", "Blackwater3");
+        Clean("Waiper", new Vector2(0, -0.6f), "Water2", "Water1");
+
+        // Spray: held with Space down while an arrow sprays it about.
+        p.WaitUntil(() => Draggable(p.Obj("sprayBottle")), 15, "the spray to be draggable");
+        kid.TabTo("sprayBottle");
+        p.Input.Key(NavKeys.Finger, true);
+        p.Input.Key(NavKeys.Up, true);
+        p.Frames(60);
+        p.Input.Key(NavKeys.Up | NavKeys.Finger, false);
+        p.Frames(1);
+        Assert.False(hand.FingerDown, "held down, the spray is let go when the key comes up");
+        p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 20, "the next arrow");
+
+        Assert.Equal(Milestones, p.Lines.Where(Milestones.Contains).ToArray());
+        Assert.Empty(p.Errors);
+        Assert.True(hand.Visible);
+
+        // The next arrow leads on, with Tab and Space too.
+        kid.TabTo("next");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName != "workingScene", 5, "the room to lead on");
+    }
+
+    [Fact]
+    public void The_menus_from_the_splash_to_the_living_room_and_back_with_the_keyboard()
+    {
+        BgSoundController.Forget();
+        more_game.counter = 1;
+        using var p = new Play("Splash");
+        var kid = new KeyboardChild(p);
+        p.WaitUntil(() => p.World.SceneName == "LogoScene", 5, "the logo");
+        p.Wait(5);
+        kid.TabTo("play");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName == "Scene7", 2, "the start menu");
+        p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 5, "the start menu's arrow");
+        kid.TabTo("next");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName == "MainMenu", 2, "the main menu");
+        p.Wait(2.2f);
+        kid.TabTo("GDPR ok");
+        kid.Enter();
+        Assert.False(p.World.AllObjects.Single(g => g.name == "GDPRPanel").activeSelf);
+        kid.TabTo("play1");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName == "Selection", 2, "the room selection");
+
+        // In the room selection, Tab and then Enter open the first card's room.
+        kid.Tab();
+        Assert.Equal("living room", p.World.Input.Cursor.Focused?.name);
+        kid.Enter();
+        p.WaitUntil(() => p.World.SceneName == "workingScene", 2, "the living room");
+        p.Wait(1);
+        p.Input.BackTap();                                       // Escape
+        p.WaitUntil(() => p.World.SceneName == "Selection", 2, "the back key to lead back");
+        kid.TabTo("home");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName == "MainMenu", 2, "the main menu again");
+        Assert.Empty(p.Errors);
+    }
+}
