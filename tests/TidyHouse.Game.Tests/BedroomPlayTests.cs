@@ -194,7 +194,8 @@ public class BedroomPlayTests
         Assert.Null(spray.GetComponent<dg>());
         p.Wait(5);
 
-        // Finale: the happy girl, and the next arrow in place, swaying.
+        // Finale: the happy girl, and the next arrow in place, swaying; the bubble bar is full, its star lit.
+        Assert.Equal(1f, p.Obj("progress fill").GetComponent<Image>()!.fillAmount);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
         var xs = new List<float>();
