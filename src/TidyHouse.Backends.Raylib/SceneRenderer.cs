@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<KitSprite> _kitScratch = new();
     private readonly List<SpriteAnimator> _animScratch = new();
     private string? _preparedScene;
+    private bool _loadingMemoryToGiveBack;
     private readonly BackLayerPlan _plan = new();
     private readonly BackLayer _layer = new();
     private int _layerGeneration = -1;
@@ -87,8 +88,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
     {
-        var newScene = !ReferenceEquals(_preparedScene, world.SceneName);
-        if (newScene) PrepareScene(world);
+        var giveBack = _loadingMemoryToGiveBack;
+        _loadingMemoryToGiveBack = false;
+        if (!ReferenceEquals(_preparedScene, world.SceneName))
+        {
+            // The first scene's is given back a frame later: the start waits for its first frame.
+            if (_preparedScene == null) _loadingMemoryToGiveBack = true;
+            else giveBack = true;
+            PrepareScene(world);
+        }
 
         var cam = Camera.Main(world);
         var size = cam?.orthographicSize ?? 2.9f;
@@ -137,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
         if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
         DrawHand(world.Input.Cursor, box);
         RL.EndBlendMode();
-        if (newScene) GiveBackLoadingMemory();
+        if (giveBack) GiveBackLoadingMemory();
     }
 
     /// <summary>Where the hand picture's fingertip is, as a share of the picture from its top-left corner.</summary>

@@ -99,8 +99,15 @@ internal sealed unsafe class SpriteCache : IDisposable
     // The pictures the scene being shown names, gathered by Prepare between BeginScene and ReleaseOthers.
     private readonly HashSet<Entry> _named = new();
 
+    private int _scenesBegun;
+
     /// <summary>A new scene is about to name its pictures (through <see cref="Prepare"/>).</summary>
-    public void BeginScene() => _named.Clear();
+    public void BeginScene()
+    {
+        _named.Clear();
+        // What was read ahead was for the first scene: by the second, anything left of it goes.
+        if (_scenesBegun++ == 1) _disk?.DropPrefetched();
+    }
 
     /// <summary>
     /// Lets go of the textures and parsed SVGs of every picture the new scene does not name, so a
@@ -206,7 +213,7 @@ internal sealed unsafe class SpriteCache : IDisposable
                 }
                 if (longSide > have)
                 {
-                    var raster = ReadBack(e, w, h) ?? (Parse(e) ? Draw(e, w, h) : null);
+                    var raster = ReadBackForUpload(e, w, h) ?? (Parse(e) ? Draw(e, w, h) : null);
                     ReportDiskProblems();
                     if (raster == null || !Replace(ref tex, ref have, raster, repeat)) return Placeholder();
                 }
@@ -356,6 +363,21 @@ internal sealed unsafe class SpriteCache : IDisposable
     {
         if (_disk == null || e.Key == null) return null;
         return _disk.LoadPixels(e.Key, w, h) is { } chain ? new Raster(w, h, chain) : null;
+    }
+
+    // Pictures read back on the window's thread go up as textures at once, so one buffer serves
+    // them all: a scene's first frame would otherwise hold a copy of every texture it makes until
+    // the next collection.
+    private byte[] _uploadBuffer = [];
+
+    /// <summary>As <see cref="ReadBack"/>, into the one upload buffer; the result is good until the next call. The window's thread only.</summary>
+    private Raster? ReadBackForUpload(Entry e, int w, int h)
+    {
+        if (_disk == null || e.Key == null) return null;
+        if (_scenesBegun <= 1) return ReadBack(e, w, h);              // it may be among the pictures read ahead
+        var bytes = MipChain.TotalBytes(w, h, 4);
+        if (_uploadBuffer.Length < bytes) _uploadBuffer = new byte[bytes];
+        return _disk.TryLoadPixels(e.Key, w, h, _uploadBuffer) ? new Raster(w, h, _uploadBuffer) : null;
     }
 
     /// <summary>Draws the parsed SVG at width x height with its mipmaps, and hands it to the disk cache. Safe on any thread.</summary>
