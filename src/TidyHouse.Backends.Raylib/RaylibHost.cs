@@ -124,7 +124,9 @@ public sealed class RaylibHost : IDisposable
         {
             if (Options.Frames > 0 && frames >= Options.Frames) break;
             PaceFrames();
-            RunFrame(world, Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime());
+            var delta = Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime();
+            if (Options.Replay != null && !Options.Replay.NextFrame(out delta)) break;
+            RunFrame(world, delta);
             if (frames++ == 0) FirstFramePresented?.Invoke();
             if (world.Application.QuitRequested) break;
         }

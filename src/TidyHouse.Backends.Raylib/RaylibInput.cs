@@ -103,6 +103,9 @@ internal sealed class RaylibInput : IInputSource
             Keys = keys,
             KeysPressed = keysPressed,
             Stick = stick,
+            WindowWidth = (ushort)Math.Clamp(RL.GetScreenWidth(), 0, ushort.MaxValue),
+            WindowHeight = (ushort)Math.Clamp(RL.GetScreenHeight(), 0, ushort.MaxValue),
+            WindowFocused = RL.IsWindowFocused(),
         };
     }
 

@@ -19,6 +19,8 @@ public sealed class CommandLine
     public bool Version { get; private set; }
     public bool ReportFirstFrame { get; private set; }
     public bool SwitchScan { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -40,6 +42,10 @@ public sealed class CommandLine
           --switch-scan      play with one switch (Space or Enter): a highlight steps through
                              what can be pressed and the switch selects it (the grown-ups'
                              corner turns it on for good)
+          --record FILE      keep a record of this run in FILE (by default the game keeps
+                             last-run.rec and previous-run.rec in its state folder)
+          --replay FILE      play a recorded run again, frame by frame, headless or in the window;
+                             the seed, first scene and settings come from the record
           --report-first-frame
                              print "presented: T" once the first frame is on screen, T being
                              the monotonic clock (Stopwatch ticks); the start-up benchmark reads it
@@ -98,10 +104,18 @@ public sealed class CommandLine
                 }
                 case "--report-first-frame": c.ReportFirstFrame = true; break;
                 case "--switch-scan": c.SwitchScan = true; break;
+                case "--record": c.Record = FileName("--record"); break;
+                case "--replay": c.Replay = Value(); break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
+        }
+        if (c.Replay != null)
+        {
+            // A replay starts where the record says and steps by its frames; these would change that.
+            var clash = c.Scene != null ? "--scene" : c.Seed != null ? "--seed" : c.FixedStep ? "--fixed-step" : c.Record != null ? "--record" : null;
+            if (clash != null) throw new ArgumentException($"{clash} cannot go with --replay: a replay takes its start and its frames from the record");
         }
         return c;
     }

@@ -14,18 +14,31 @@ public sealed class Play : IDisposable
     public readonly HeadlessApplication App = new();
     private readonly string _configDir;
 
-    public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null)
+    /// <summary>Keeps a run record of the play while it goes, as the game does.</summary>
+    public readonly RecordingInput? Recorder;
+
+    /// <param name="recordTo">Where to write a run record of this play: the game's settings are then
+    /// applied before the first scene, as at the game's start, and the record begins there.</param>
+    /// <param name="frameTime">Each frame's length, as a host would measure it (default: exactly 1/60 s).</param>
+    public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null, Stream? recordTo = null, Func<float>? frameTime = null)
     {
+        if (recordTo != null) Recorder = new RecordingInput(Input);
         _configDir = Path.Combine(Path.GetTempPath(), "th-game-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions
         {
             AssetsRoot = assetsRoot ?? GameAssets,
-            Input = Input, Seed = seed, Application = App,
+            Input = Recorder ?? (IInputSource)Input, Seed = seed, Application = App,
             Settings = settings ?? Settings.AtPath(Path.Combine(_configDir, "settings.txt"), new Log()),
             ComponentAssemblies = [typeof(GameInfo).Assembly],
         });
+        if (Recorder != null)
+        {
+            GameSettings.Apply(World);
+            Recorder.Begin(recordTo!, RecordHeader.For(World, GameInfo.Version, scene), World.Time);
+        }
         Assert.True(World.LoadSceneNow(scene), string.Join("\n", World.Log.Texts));
-        Finger = new ScriptedFinger(World, Input, () => { World.Step(1f / 60f); World.Audio.Update(1f / 60f); });
+        var delta = frameTime ?? (static () => 1f / 60f);
+        Finger = new ScriptedFinger(World, Input, () => { var d = delta(); World.Step(d); World.Audio.Update(d); });
     }
 
     public readonly ScriptedFinger Finger;
@@ -111,7 +124,7 @@ public sealed class Play : IDisposable
     public IEnumerable<string> Lines => World.Log.Lines.Select(l => l.Text);
     public IEnumerable<LogLine> Errors => World.Log.Lines.Where(l => l.Level == LogLevel.Error);
 
-    public void Dispose() { try { Directory.Delete(_configDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
+    public void Dispose() { Recorder?.Dispose(); try { Directory.Delete(_configDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } }
 }
 
 [CollectionDefinition("game", DisableParallelization = true)]

@@ -24,6 +24,11 @@ public struct InputState
     public NavKeys KeysPressed;
     /// <summary>A gamepad's stick, -1 to 1 each way, x to the right and y downwards as on the screen.</summary>
     public Vector2 Stick;
+    /// <summary>The window's size in pixels and whether it has the keyboard focus, where there is a
+    /// window (0 x 0 headless). The game does not read them; a run record keeps them for whoever
+    /// looks into what happened.</summary>
+    public ushort WindowWidth, WindowHeight;
+    public bool WindowFocused;
 }
 
 /// <summary>

@@ -56,6 +56,14 @@ public sealed class Settings
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every setting, in the order of their keys (a run record keeps them as they stood at the start).</summary>
+    public List<KeyValuePair<string, int>> All()
+    {
+        var all = new List<KeyValuePair<string, int>>(_values);
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
     public void SetInt(string key, int value)
     {
         if (!IsKey(key))

@@ -17,9 +17,13 @@ public sealed class GameTime
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
     public int frameCount { get; private set; }
+    /// <summary>This frame's delta as the host measured it, before any clamping: a run record keeps
+    /// it, so that a replay steps the clock (and the sound's) exactly as the run did.</summary>
+    public float RealDelta { get; private set; }
 
     public void Advance(float realDelta)
     {
+        RealDelta = realDelta;
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         unscaledDeltaTime = MathF.Min(realDelta, MaxDelta);
         deltaTime = unscaledDeltaTime * timeScale;

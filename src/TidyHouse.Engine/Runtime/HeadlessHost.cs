@@ -12,7 +12,11 @@ public static class HeadlessHost
         for (var frame = 0; options.Frames <= 0 || frame < options.Frames; frame++)
         {
             float delta;
-            if (options.FixedStep) delta = HostOptions.FixedDelta;
+            if (options.Replay != null)
+            {
+                if (!options.Replay.NextFrame(out delta)) break;
+            }
+            else if (options.FixedStep) delta = HostOptions.FixedDelta;
             else
             {
                 var now = clock.Elapsed.TotalSeconds;

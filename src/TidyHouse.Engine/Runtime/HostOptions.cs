@@ -13,6 +13,8 @@ public sealed class HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "TidyHouse";
+    /// <summary>A replay: the frames and their deltas come from it, and the run ends where it does.</summary>
+    public IFrameSource? Replay { get; init; }
 
     public const float FixedDelta = 1f / 60f;
 }

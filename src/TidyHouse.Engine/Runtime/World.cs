@@ -44,6 +44,7 @@ public sealed class World
         Application = options.Application ?? new HeadlessApplication();
         Audio = options.Audio ?? new HeadlessAudio(AssetsRoot);
         Sound = new SoundMix(this);
+        Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         EffectsRandom = new RandomSource(options.Seed ^ 0x5eed);
         Time = new GameTime();
@@ -66,6 +67,8 @@ public sealed class World
     public bool ReducedMotion { get; set; }
     /// <summary>The group volumes and the language of the spoken lines.</summary>
     public SoundMix Sound { get; }
+    /// <summary>What <see cref="Random"/> and <see cref="EffectsRandom"/> were seeded from: with the same input, the same game.</summary>
+    public int Seed { get; }
     public RandomSource Random { get; }
     /// <summary>Draws for looks only (particles, shakes), so the game's own draws stay put when effects change.</summary>
     public RandomSource EffectsRandom { get; }

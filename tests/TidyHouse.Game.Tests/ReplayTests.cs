@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using TidyHouse.Engine;
+
+namespace TidyHouse.Game.Tests;
+
+/// <summary>
+/// A run recorded while a scripted child plays, then replayed from the record alone the way the
+/// program replays one: the same log, line for line, the same scene, and every object where it was,
+/// to the bit.
+/// </summary>
+[Collection("game")]
+public class ReplayTests
+{
+    /// <summary>What a new run of the program starts with: the run-wide fields as they are at launch.</summary>
+    private static void NewRun()
+    {
+        BgSoundController.Forget();
+        more_game.counter = 1;
+        FreePlay.SelectedBg = FreePlay.SelectedToy = FreePlay.FirstChoice;
+        TweenMoveHelperSplash.playTweenForOnce = true;
+    }
+
+    /// <summary>A host that measures its frames unevenly, with a hitch now and then longer than the world takes in one step.</summary>
+    private static Func<float> UnevenFrames(int seed)
+    {
+        var r = new System.Random(seed);
+        var n = 0;
+        return () => ++n % 97 == 0 ? 0.25f : (float)(1 / 90.0 + r.NextDouble() * (1 / 40.0 - 1 / 90.0));
+    }
+
+    /// <summary>Replays a record as the program does: a world made from the record's header alone, stepped by the headless host.</summary>
+    internal static (World world, ReplayInput replay) Replay(byte[] record, int frames = 0)
+    {
+        NewRun();
+        var replay = ReplayInput.Open(record, GameInfo.Version);
+        var log = new Log();
+        var world = new World(new WorldOptions
+        {
+            AssetsRoot = Play.GameAssets, Log = log, Settings = replay.Header.NewSettings(log), Seed = replay.Header.Seed,
+            Input = replay, Application = new HeadlessApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly],
+        });
+        GameSettings.Apply(world);
+        Assert.True(world.LoadSceneNow(replay.Header.Scene));
+        Assert.Equal(0, HeadlessHost.Run(world, new HostOptions { Replay = replay, Frames = frames }));
+        return (world, replay);
+    }
+
+    /// <summary>
+    /// Every live object: its name, whether it is shown, its place, turn, size and opacity to the bit,
+    /// and how often its sound was played (which voice lines and cheers the draws picked); and the pointer.
+    /// </summary>
+    internal static string[] Snapshot(World w) => w.AllObjects.Select(g =>
+    {
+        var t = g.transform;
+        var alpha = g.GetComponent<SpriteRenderer>()?.color.a ?? -1;
+        var played = g.GetComponent<AudioSource>()?.PlayCount ?? -1;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{g.name} {g.activeSelf} {Bits(t.position)} {BitConverter.SingleToInt32Bits(t.localEulerAngles.Z):x} {Bits(t.localScale)} {BitConverter.SingleToInt32Bits(alpha):x} {played}");
+    }).Append(Bits(new Vector3(w.Input.Position, 0))).ToArray();
+
+    private static string Bits(Vector3 v) =>
+        $"{BitConverter.SingleToInt32Bits(v.X):x},{BitConverter.SingleToInt32Bits(v.Y):x},{BitConverter.SingleToInt32Bits(v.Z):x}";
+
+    private static string[] Texts(World w) => w.Log.Lines.Select(l => l.Level + " " + l.Text).ToArray();
+
+    private static void AssertSameRun(Play played, World replayed)
+    {
+        Assert.Equal(Texts(played.World), Texts(replayed));
+        Assert.Equal(played.World.SceneName, replayed.SceneName);
+        Assert.Equal(Snapshot(played.World), Snapshot(replayed));
+    }
+
+    private static void CleanWith(Play p, string tool, Vector2 grip, params string[] dirt)
+    {
+        p.WaitUntil(() => p.World.Find(tool)?.GetComponent<dg>() != null, 15, tool + " to arrive");
+        p.Wait(1.5f);
+        p.Press(Play.Xy(p.Obj(tool)));
+        foreach (var d in dirt) p.Finger.Rub(Play.Xy(p.World.Find(d) ?? throw new InvalidOperationException(d)) - grip, 6);
+        p.Release();
+    }
+
+    [Fact]
+    public void The_living_room_cleaned_to_its_end_replays_to_the_same_log_scene_and_positions()
+    {
+        NewRun();
+        var record = new MemoryStream();
+        byte[] bytes;
+        using (var p = new Play("workingScene", seed: 1234, recordTo: record, frameTime: UnevenFrames(5)))
+        {
+            var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+            p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 15, "the toys to become draggable");
+            p.Wait(3.5f);
+            // Half-way along the first toy's way to the basket, held: where it is then follows the finger exactly.
+            p.Press(toys[0]);
+            p.DragTo((Play.Xy(toys[0]) + new Vector2(-3.56f, -1.33f)) / 2 + new Vector2(0.013f, 0.007f), 9);
+            var midway = Snapshot(p.World);
+            var midwayFrame = p.World.Time.frameCount;
+            p.Release();
+            foreach (var toy in toys)
+            {
+                p.Press(toy);
+                p.DragTo(new Vector2(-3.56f, -1.33f), 15);
+                p.Release();
+            }
+            p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.All(c => c.gameObject.GetComponent<dg>() != null), 15, "the rubbish");
+            p.Wait(3.5f);
+            foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+            {
+                p.Press(piece);
+                p.DragTo(new Vector2(-3.55f, -1.3f), 15);
+                p.Release();
+            }
+            CleanWith(p, "spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
+            CleanWith(p, "dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
+            CleanWith(p, "teaCleaner", new Vector2(0, -0.15f), "Blackwater1", "Blackwater2", "Blackwater3");
+            CleanWith(p, "Waiper", new Vector2(0, -0.6f), "Water2", "Water1");
+            p.WaitUntil(() => p.World.Find("sprayBottle")?.GetComponent<dg>() != null, 15, "the spray");
+            p.Press(p.Obj("sprayBottle"));
+            p.DragTo(new Vector2(0, 1), 60);
+            p.Release();
+            p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 20, "the end arrow");
+            Assert.Contains("WaterWorkingComplete", p.Lines);           // the room really was cleaned
+            p.Wait(1);
+            p.Tap(p.Obj("home"));
+            Assert.Equal("Selection", p.World.SceneName);
+            Assert.Empty(p.Errors);
+
+            p.Recorder!.End();
+            bytes = record.ToArray();
+            var (replayed, replay) = Replay(bytes);
+            Assert.True(replay.Complete);
+            Assert.Equal(p.World.Time.frameCount, replay.FrameCount);
+            AssertSameRun(p, replayed);
+            Assert.Equal(midway, Snapshot(Replay(bytes, midwayFrame).world));
+        }
+    }
+
+    [Fact]
+    public void The_menus_walked_with_taps_back_keys_and_typed_answers_replay_the_same()
+    {
+        NewRun();
+        var record = new MemoryStream();
+        using var p = new Play("Splash", seed: 99, recordTo: record, frameTime: UnevenFrames(8));
+        p.WaitUntil(() => p.World.SceneName == "LogoScene", 5, "the logo");
+        p.Wait(5);                                                      // the title and the buttons fly in
+        p.Tap(p.Obj("play"));
+        Assert.Equal("Scene7", p.World.SceneName);
+        p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 10, "the arrow");
+        p.Finger.Click(p.Obj("next"));                                   // a click quicker than a frame
+        Assert.Equal("MainMenu", p.World.SceneName);
+        p.Tap(p.Obj("GDPR ok"));
+
+        // The grown-ups' question, answered on the keyboard, and a volume changed in the corner.
+        p.Tap(p.Obj("grownups"));
+        var gate = p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
+        foreach (var c in gate.Answer.ToString(CultureInfo.InvariantCulture)) { p.Input.Type(c); p.Frames(1); }
+        p.Tap(p.Obj("key check"));
+        var slider = p.Obj("music slider");
+        p.Press(Play.Xy(slider));
+        p.DragTo(Play.Xy(slider) + new Vector2(-0.6f, 0), 8);
+        p.Release();
+        Assert.Equal(25, p.World.Settings.Get(SettingKeys.music_volume));
+        p.Tap(p.Obj("corner close"));
+        p.Wait(1);
+        p.Tap(p.Obj("play1"));
+        Assert.Equal("Selection", p.World.SceneName);
+        p.Tap(p.Obj("living room"));
+        p.Wait(2);
+        p.Input.BackTap();                                              // a back key quicker than a frame
+        p.Frames(3);
+        Assert.Equal("Selection", p.World.SceneName);
+        p.Tap(p.Obj("home"));
+        Assert.Equal("MainMenu", p.World.SceneName);
+        Assert.Empty(p.Errors);
+
+        p.Recorder!.End();
+        var (replayed, _) = Replay(record.ToArray());
+        AssertSameRun(p, replayed);
+        Assert.Equal(25, replayed.Settings.Get(SettingKeys.music_volume));  // the change lived in the replay's own settings
+    }
+}

@@ -1,0 +1,88 @@
+using System.Text;
+
+namespace TidyHouse.Tests;
+
+/// <summary>The program keeps a record of each run and plays one again from it alone.</summary>
+public class RunRecordRunTests
+{
+    /// <summary>The lines the game itself wrote, from its first scene on (what came before is about the machine it ran on).</summary>
+    private static string[] GameLines(IEnumerable<string> log) => log.SkipWhile(l => !l.StartsWith("scene loaded: ")).ToArray();
+
+    [Fact]
+    public async Task Each_run_is_recorded_in_the_state_folder_and_its_replay_ends_with_the_same_log_without_touching_the_players_files()
+    {
+        using var game = new GameProcess();
+        Assert.Equal(0, (await game.Run("--headless", "--fixed-step", "--frames", "30", "--scene", "Selection")).ExitCode);
+        Assert.Equal(0, (await game.Run("--headless", "--frames", "400", "--scene", "MainMenu", "--seed", "77")).ExitCode);
+        var last = Path.Combine(game.StateDir, "last-run.rec");
+        var previous = Path.Combine(game.StateDir, "previous-run.rec");
+        Assert.Contains("scene Selection", File.ReadAllText(previous));
+        Assert.Contains("scene MainMenu", File.ReadAllText(last));
+        var played = File.ReadAllLines(Path.Combine(game.StateDir, "tidyhouse.log"));
+        var settings = Path.Combine(game.ConfigDir, "settings.txt");
+        var settingsBefore = File.ReadAllText(settings);
+
+        var replayLog = Path.Combine(game.Home, "replay.log");
+        var replay = await game.Run("--headless", "--replay", last, "--log", replayLog);
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Equal($"TidyHouse: replayed \"{last}\" (400 frames) to the end of the run", replay.Err.Single());
+        Assert.Equal(GameLines(played), GameLines(File.ReadAllLines(replayLog)));
+        Assert.NotEmpty(GameLines(played));
+        // The player's log, settings and records are as the played run left them.
+        Assert.Equal(played, File.ReadAllLines(Path.Combine(game.StateDir, "tidyhouse.log")));
+        Assert.Equal(settingsBefore, File.ReadAllText(settings));
+        Assert.Contains("scene MainMenu", File.ReadAllText(last));
+        Assert.Contains("scene Selection", File.ReadAllText(previous));
+    }
+
+    [Fact]
+    public async Task A_run_that_is_killed_keeps_its_record_to_its_last_frame_and_replays_to_there()
+    {
+        using var game = new GameProcess();
+        var record = Path.Combine(game.Home, "killed.rec");
+        var process = game.Start("--headless", "--scene", "workingScene", "--record", record);    // plays until stopped
+        var waited = 0;
+        while ((!File.Exists(record) || new FileInfo(record).Length < 400) && waited++ < 600) await Task.Delay(50);
+        process.Kill();
+        await GameProcess.Finish(process);
+
+        var replay = await game.Run("--headless", "--replay", record);
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Contains(replay.Err, l => l.StartsWith($"TidyHouse: replayed \"{record}\" to its last frame (") &&
+                                        l.EndsWith("the record ends there without its end mark (the run was stopped, or the file was cut)"));
+        Assert.Contains("scene loaded: workingScene", replay.Err);               // a replay's log goes to stderr
+    }
+
+    [Theory]
+    [InlineData("nothing here", "it is not a TidyHouse run record")]
+    [InlineData("TidyHouse run record\nformat 1\ngame 0.0.1\nseed 3\nscene MainMenu\nframes\n", "it was made by TidyHouse 0.0.1 (record format 1)")]
+    [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene MainMenu\nframes\n\u0040", "it is damaged at byte")]
+    [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene Nowhere\nframes\n\u0042\u0000", "there is no scene \"Nowhere\"")]
+    [InlineData(null, "there is no such file")]
+    public async Task A_record_that_cannot_be_replayed_is_one_line_and_exit_2(string? content, string says)
+    {
+        using var game = new GameProcess();
+        var file = Path.Combine(game.Home, "run.rec");
+        if (content != null) File.WriteAllBytes(file, Encoding.Latin1.GetBytes(content.Replace("{version}", TidyHouse.Game.GameInfo.Version)));
+        var run = await game.Run("--headless", "--replay", file);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Err, l => l.StartsWith("TidyHouse: "));
+        Assert.Contains(says, line);
+        Assert.DoesNotContain(run.Err, l => l.StartsWith("TidyHouse: replayed"));
+    }
+
+    [Theory]
+    [InlineData("--scene", "MainMenu")]
+    [InlineData("--seed", "4")]
+    [InlineData("--fixed-step", null)]
+    [InlineData("--record", "again.rec")]
+    public async Task A_replay_takes_its_start_from_the_record_alone(string option, string? value)
+    {
+        using var game = new GameProcess();
+        var args = new List<string> { "--headless", "--replay", "x.rec", option };
+        if (value != null) args.Add(value);
+        var run = await game.Run(args.ToArray());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"TidyHouse: {option} cannot go with --replay: a replay takes its start and its frames from the record", run.Err.Single());
+    }
+}
