@@ -61,6 +61,37 @@ public class GrownUpsCornerTests
     }
 
     [Fact]
+    public void One_switch_play_and_its_pace_are_chosen_in_the_corner_applied_at_once_and_kept_after_a_restart()
+    {
+        using var p = CornerOpen();
+        var scan = p.World.Input.Cursor.Scanning;
+        Assert.False(scan.Enabled);
+        Assert.Equal(1.5f, scan.Interval);
+        Assert.Equal("1.5 s", p.Obj("scan pace words").GetComponent<TextRenderer>()!.text);
+
+        p.Tap(p.Obj("scan switch"));
+        Assert.True(scan.Enabled);
+        Assert.Equal("menus/switch_on.svg", p.Obj("scan switch").GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Contains("switch scanning: on", p.Lines);
+        // The pace steps round: slower and slower, then back to the quickest.
+        var seen = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            p.Tap(p.Obj("scan pace"));
+            seen.Add(scan.Interval);
+        }
+        Assert.Equal(new[] { 2f, 3f, 4.5f, 1f, 1.5f }, seen);
+        p.Tap(p.Obj("scan pace"));
+        Assert.Equal("2 s", p.Obj("scan pace words").GetComponent<TextRenderer>()!.text);
+
+        var again = Settings.AtPath(p.SettingsPath, new Log());
+        using var w = new Play("MainMenu", settings: again);
+        GameSettings.Apply(w.World);
+        Assert.True(w.World.Input.Cursor.Scanning.Enabled);
+        Assert.Equal(2f, w.World.Input.Cursor.Scanning.Interval);
+    }
+
+    [Fact]
     public void A_damaged_line_in_the_settings_file_loses_only_that_setting()
     {
         var dir = Path.Combine(Path.GetTempPath(), "th-corner-" + Guid.NewGuid().ToString("N"));

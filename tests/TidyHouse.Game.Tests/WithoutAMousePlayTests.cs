@@ -133,4 +133,41 @@ public class WithoutAMousePlayTests
         p.WaitUntil(() => p.World.SceneName == "MainMenu", 2, "the main menu again");
         Assert.Empty(p.Errors);
     }
+
+    [Fact]
+    public void A_child_cleans_the_living_room_with_switch_scanning_and_one_key()
+    {
+        using var p = new Play("workingScene");
+        var hand = p.World.Input.Cursor;
+        var scan = hand.Scanning;
+        scan.Chosen = true;
+        GameObject? carried = null;
+        var presses = 0;
+        var picked = new List<string>();
+
+        // The child watches the highlight and presses the one key when it rests on what she wants:
+        // something to pick up, then the place to take it to.
+        bool Wanted(GameObject g) => scan.Carrying ? g != carried : g.GetComponent<dg>() != null || g.name == "next";
+        // One press for each offer: she waits for the highlight to move on (or the tool to be picked up) before pressing again.
+        (GameObject?, bool) lastPress = default;
+        for (var frame = 0; frame < 60 * 400 && p.World.SceneName == "workingScene"; frame++)
+        {
+            if (hand.HasHighlight && scan.Highlighted is { } h && Wanted(h) && lastPress != (h, scan.Carrying))
+            {
+                lastPress = (h, scan.Carrying);
+                if (!scan.Carrying) { carried = h; picked.Add(h.name); }
+                p.Input.KeyTap(NavKeys.Finger);
+                presses++;
+            }
+            p.Frames(1);
+        }
+
+        Assert.True(p.World.SceneName != "workingScene", "picked up: " + string.Join(" ", picked));   // the next arrow was chosen too
+        Assert.Equal(Milestones, p.Lines.Where(Milestones.Contains).ToArray());
+        Assert.Equal(new[] { "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle", "next" }, picked.Skip(10));
+        Assert.Equal(7 + 3, picked.Take(10).Count(n => n != "next"));
+        // Each toy and piece of rubbish: two presses; each tool: one, and one per piece of dirt; the spray and the arrow.
+        Assert.Equal(2 * 10 + (1 + 3) + (1 + 3) + (1 + 3) + (1 + 2) + 2 + 1, presses);
+        Assert.Empty(p.Errors);
+    }
 }

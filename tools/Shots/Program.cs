@@ -4,9 +4,10 @@
 // (with its toy places and the torn rug) the same way;
 // free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
 // selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
-// the start, with its tools in use, in the tub game and at the end.
+// the start, with its tools in use, in the tub game and at the end; play without a mouse: the
+// keyboard's hand on a tool, and switch scanning's highlight in the room selection and on a tool.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -24,7 +25,49 @@ if (which is "all" or "menus") Menus();
 if (which is "all" or "play") FreePlayShots();
 if (which is "all" or "grownups") GrownUps();
 if (which is "all" or "bath") Bath();
+if (which is "all" or "keys") Keys();
 return 0;
+
+void Keys()
+{
+    using (var s = new Session(assets, "workingScene", outDir))
+    {
+        var f = s.Finger;
+        f.Wait(9.7f);
+        // Toys and rubbish with the finger, to reach the first tool.
+        foreach (var toy in s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList())
+        {
+            f.Press(toy);
+            f.DragTo(LivingRoom.Plan.Toys!.Trip!.In, 10);
+            f.Release();
+        }
+        f.Wait(7.7f);
+        foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        {
+            f.Press(piece);
+            f.DragTo(LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), 10);
+            f.Release();
+        }
+        f.Wait(6);
+        // Then the keyboard: Tab to the spider brush, Space picks it up, an arrow carries it.
+        var hand = s.World.Input.Cursor;
+        for (var i = 0; i < 10 && hand.Focused?.name != "spiderBrush"; i++) { s.Input.KeyTap(NavKeys.Next); f.Frames(1); }
+        f.Frames(20);
+        s.Shot("keys-1-hand-on-tool");
+        s.Input.Key(NavKeys.Finger, true); f.Frames(3); s.Input.Key(NavKeys.Finger, false);
+        s.Input.Key(NavKeys.Right | NavKeys.Up, true); f.Frames(40); s.Input.Key(NavKeys.Right | NavKeys.Up, false);
+        f.Frames(5);
+        s.Shot("keys-2-tool-carried");
+    }
+    using (var s = new Session(assets, "Selection", outDir))
+    {
+        s.World.Input.Cursor.Scanning.Chosen = true;
+        s.Finger.Wait(1);
+        s.Shot("keys-3-scanning-selection");
+        s.Finger.Wait(1.5f);
+        s.Shot("keys-4-scanning-next-card");
+    }
+}
 
 void Living()
 {
@@ -366,6 +409,7 @@ sealed class Session : IDisposable
     private readonly string _settingsDir = Path.Combine(Path.GetTempPath(), "tidyhouse-shots-" + Environment.ProcessId);
     public readonly World World;
     public readonly ScriptedFinger Finger;
+    public readonly ScriptedInput Input = new();
 
     public Session(string assets, string scene, string outDir, bool deleteSettings = false)
     {
@@ -373,7 +417,7 @@ sealed class Session : IDisposable
         var log = new Log { Capture = false, Verbose = true };
         _host = new RaylibHost(new HostOptions { Mute = true, FixedStep = true }, log, assets);
         if (deleteSettings && Directory.Exists(_settingsDir)) Directory.Delete(_settingsDir, true);
-        var input = new ScriptedInput();
+        var input = Input;
         World = new World(new WorldOptions
         {
             AssetsRoot = assets, Log = log, Input = input, Seed = 3,

@@ -93,6 +93,7 @@ public sealed class SwitchScanner
                 if (!VirtualCursor.CarriesSomething(input)) { LetGo(); break; }
                 if (pressed)
                 {
+                    pressed = false;   // the press is spent here, not again on what comes next
                     if (ReferenceEquals(Highlighted, _carried)) { LetGo(); break; }
                     if (Highlighted != null)
                     {
@@ -102,11 +103,11 @@ public sealed class SwitchScanner
                     }
                     break;
                 }
-                if (_clock >= Interval) StepPlaces(world, cam);
+                if (Due) StepPlaces(world, cam);
                 break;
             case Stage.Carrying:
             case Stage.Rubbing:
-                if (pressed || !VirtualCursor.CarriesSomething(input)) { LetGo(); break; }
+                if (pressed || !VirtualCursor.CarriesSomething(input)) { pressed = false; LetGo(); break; }
                 Work(world, cam, input, dt);
                 break;
         }
@@ -119,12 +120,15 @@ public sealed class SwitchScanner
                 _stage = Stage.Tapping;
                 _clock = 0;
             }
-            else if (_clock >= Interval) StepPressable(world, cam);
+            else if (Due) StepPressable(world, cam);
         }
         ShowHighlight(cam);
         _hand.Show();
         return _hand.Pointing(raw, _hand.FingerDown);
     }
+
+    /// <summary>The highlight's time to step on (a hair early, so sums of frame times that fall just short still count).</summary>
+    private bool Due => _clock >= Interval - 1e-4f;
 
     /// <summary>Back to stepping through what can be pressed, the first step at once.</summary>
     private void Restart()

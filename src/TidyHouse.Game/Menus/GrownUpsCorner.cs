@@ -4,7 +4,8 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// The grown-ups' corner of the main menu, behind the grown-ups' question: the volumes (see
-/// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, resetting the
+/// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, one-switch play
+/// (switch scanning) and its pace, resetting the
 /// stickers (after a second question), the privacy note and the game's version. Every choice is
 /// stored in the settings at once and applied at once.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class GrownUpsCorner : Component
     public GameObject? calmSwitch;
     public string calmOn = "menus/switch_on.svg";
     public string calmOff = "menus/switch_off.svg";
+    public GameObject? scanSwitch;
+    /// <summary>The words on the pace button: how long the highlight rests on each thing.</summary>
+    public TextRenderer? scanPace;
     /// <summary>"Remove all stickers?" with its yes and no.</summary>
     public GameObject? confirmReset;
     public TextRenderer? version;
@@ -57,6 +61,31 @@ public sealed class GrownUpsCorner : Component
         Show();
     }
 
+    /// <summary>One-switch play on or off: a highlight steps through what can be pressed and one key chooses.</summary>
+    public void ToggleScan()
+    {
+        World.Settings.Set(SettingKeys.switch_scan, World.Settings.Get(SettingKeys.switch_scan) == 1 ? 0 : 1);
+        GameSettings.Apply(World);
+        Log.Info($"switch scanning: {(World.Settings.Get(SettingKeys.switch_scan) == 1 ? "on" : "off")}");
+        Show();
+    }
+
+    /// <summary>The next of the scanning paces, round from the slowest to the quickest.</summary>
+    public void NextScanPace()
+    {
+        var paces = SettingKeys.ScanPaces;
+        var now = World.Settings.Get(SettingKeys.scan_pace);
+        var next = paces[0];
+        for (var i = 0; i < paces.Count; i++)
+            if (paces[i] == now) next = paces[(i + 1) % paces.Count];
+        World.Settings.Set(SettingKeys.scan_pace, next);
+        GameSettings.Apply(World);
+        Log.Info($"switch scanning pace: {PaceText(next)}");
+        Show();
+    }
+
+    private static string PaceText(int tenths) => (tenths / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
+
     public void AskResetStickers() => confirmReset?.SetActive(true);
 
     public void KeepStickers() => confirmReset?.SetActive(false);
@@ -80,6 +109,8 @@ public sealed class GrownUpsCorner : Component
             button.transform.localScale = on ? new System.Numerics.Vector3(1.08f, 1.08f, 1) : System.Numerics.Vector3.One;
         }
         if (calmSwitch?.GetComponent<SpriteRenderer>() is { } sw) sw.sprite = World.Settings.Get(SettingKeys.calm_mode) == 1 ? calmOn : calmOff;
+        if (scanSwitch?.GetComponent<SpriteRenderer>() is { } scan) scan.sprite = World.Settings.Get(SettingKeys.switch_scan) == 1 ? calmOn : calmOff;
+        if (scanPace != null) scanPace.text = PaceText(World.Settings.Get(SettingKeys.scan_pace));
         if (version != null) version.text = "TidyHouse " + GameInfo.Version;
     }
 }
