@@ -58,6 +58,28 @@ public class ContactAndPointerTests
     }
 
     [Fact]
+    public void A_box_turned_within_its_object_lies_aslant_about_its_offset_for_contacts_and_the_pointer()
+    {
+        using var t = TestWorld.Empty();
+        var (stick, area) = Box(t, "stick", 1, 0);
+        area.size = new Vector2(2, 0.2f);
+        area.offset = new Vector2(-0.5f, 0.5f);
+        area.angle = 135;                                           // from (1, 0) up to the left, and as far down to the right
+        Assert.True(area.ContainsWorldPoint(new Vector2(0.5f, 0.5f)));                // its middle
+        Assert.True(area.ContainsWorldPoint(new Vector2(1 - 0.5f - 0.6f, 0.5f + 0.6f)));
+        Assert.False(area.ContainsWorldPoint(new Vector2(1, 1)));                     // beside it, inside the unturned box
+        var (dot, _) = Box(t, "dot", -0.2f, 1.2f, 0.1f);
+        var probe = dot.AddComponent<ContactProbe>();
+        t.Frames(1);
+        Assert.Single(probe.seen);
+        area.angle = 45;
+        t.Frames(1);
+        dot.transform.localPosition = new Vector3(-0.2f, 1.21f, 0);
+        t.Frames(1);
+        Assert.Single(probe.seen);                                  // turned away: the dot is out of it
+    }
+
+    [Fact]
     public void Press_goes_to_the_topmost_area_drag_comes_every_held_frame_and_release_anywhere()
     {
         using var t = TestWorld.Empty();

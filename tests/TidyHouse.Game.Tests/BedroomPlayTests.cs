@@ -87,7 +87,7 @@ public class BedroomPlayTests
         p.Wait(1.5f);
         p.Press(rubbish[0]);                            // the bin opens wide, its lid still on screen
         p.Frames(60);
-        Assert.Equal(46f, p.Obj("cap").transform.localEulerAngles.Z, 1);
+        Assert.Equal(85f, p.Obj("cap").transform.localEulerAngles.Z, 1);
         Assert.Empty(p.CutOffAtTheEdges());
         p.Release();
         child.FeedTheBin();

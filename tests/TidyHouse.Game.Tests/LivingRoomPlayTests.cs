@@ -46,7 +46,20 @@ public class LivingRoomPlayTests
             Assert.Null(toy.GetComponent<dg>());
             Assert.Equal("toyBaskit", toy.transform.parent!.gameObject.name);
         }
-        p.Wait(4.2f);                                        // basket leaves, the bin comes
+        // In the basket, not in front of it: each toy upright in a place of its own, behind the front rim.
+        p.Wait(1.1f);
+        var basketAt = Play.Xy(p.Obj("toyBaskit"));
+        var rim = p.Obj("basket front").GetComponent<SpriteRenderer>()!;
+        foreach (var toy in toys)
+        {
+            var z = toy.transform.localEulerAngles.Z % 360;
+            Assert.True(MathF.Min(MathF.Abs(z), 360 - MathF.Abs(z)) < 0.5f, $"{toy.name} leans {z}");
+            var inside = Play.Xy(toy) - basketAt;
+            Assert.True(MathF.Abs(inside.X) < 0.65f && inside.Y > 0.25f && inside.Y < 0.6f, $"{toy.name} rests at {inside} from the basket's middle");
+            Assert.True(toy.GetComponent<SpriteRenderer>()!.sortingOrder < rim.sortingOrder);
+            Assert.All(toys.Where(o => o != toy), o => Assert.True(Vector2.Distance(Play.Xy(o), Play.Xy(toy)) > 0.25f, $"{toy.name} on {o.name}"));
+        }
+        p.Wait(3.1f);                                        // basket leaves, the bin comes
         Assert.True(p.Obj("toyBaskit").transform.position.X < -8);
         Assert.Equal(1 / 7f, Progress(p), 3);                // one task of seven done
         p.Wait(3.5f);

@@ -24,7 +24,8 @@ public class RoomContactsTests
     }
 
     /// <param name="Land">Where each arrival jumps to, or null for where "bin" stands.</param>
-    public sealed record ReceiveRow(string Scene, string Receiver, string Parent, int Threshold, Vector2? Land, string Step)
+    /// <param name="Inside">Where the first arrival rests instead, relative to the receiver (the toys in the basket).</param>
+    public sealed record ReceiveRow(string Scene, string Receiver, string Parent, int Threshold, Vector2? Land, string Step, Vector2? Inside = null)
     {
         public override string ToString() => $"{Scene}: {Parent} into {Receiver}";
     }
@@ -43,7 +44,7 @@ public class RoomContactsTests
 
     public static TheoryData<ReceiveRow> Receivers => new()
     {
-        new("workingScene", "toyBaskit", "ToyParent", 7, new(-3.52f, -1.63f), "ToyBaskitOut"),
+        new("workingScene", "toyBaskit", "ToyParent", 7, new(-3.52f, -1.63f), "ToyBaskitOut", Inside: new(0, 0.32f)),
         new("workingScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
         new("KitchenScene", "bin", "BinItemParent", 8, null, "WastageBaskitOut"),
         new("BedRoomScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
@@ -126,7 +127,8 @@ public class RoomContactsTests
         Assert.Single(spy.Calls);
 
         p.Wait(1.1f);                                                     // the jump is over
-        Assert.True(Vector2.Distance(row.Land ?? binAtFirst!.Value, ScriptedFinger.Xy(items[0])) < 1e-3f,
+        var landing = row.Inside is { } inside ? new Vector2(Clear.X, Clear.Y) + inside : row.Land ?? binAtFirst!.Value;
+        Assert.True(Vector2.Distance(landing, ScriptedFinger.Xy(items[0])) < 1e-3f,
             $"landed at {ScriptedFinger.Xy(items[0])}");
         Assert.Empty(p.Errors);
     }

@@ -84,8 +84,9 @@ public class ToolRulesTests
         Assert.Equal(new Vector3(indX, indY, 0), f.Obj("ind").transform.localPosition);
         f.Wait(1.1f);
         Assert.Equal(new Vector3(0.179f, -0.833f, 0), f.Obj("Tongue").transform.localPosition);
-        Assert.Equal(new Vector3(-1.2f, 1.185f, 0), f.Obj("cap").transform.localPosition);
-        Assert.Equal(46, f.Obj("cap").transform.localEulerAngles.Z, 3);
+        // The lid flips up nearly upright on the bin's left, so that it stays on screen.
+        Assert.Equal(new Vector3(-0.7f, 1.75f, 0), f.Obj("cap").transform.localPosition);
+        Assert.Equal(85, f.Obj("cap").transform.localEulerAngles.Z, 3);
         f.Release();
         f.Wait(1.6f);
         Assert.Equal(new Vector3(0.02f, -0.58f, 0), f.Obj("Tongue").transform.localPosition);

@@ -78,6 +78,11 @@ void Living()
     f.Wait(7.5f);
     var toys = s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
     var basket = LivingRoom.Plan.Toys!.Trip!.In;
+    // A child who waits is shown the way: the helping hand, halfway from the bear to the basket.
+    var hint = s.Obj("idle hand").GetComponent<IdleHint>()!;
+    f.WaitUntil(() => hint.Showing, 10);
+    f.Wait(IdleHint.AppearTime + IdleHint.PressTime + IdleHint.GlideTime / 2);
+    s.Shot("room-1b-idle-hand");
     for (var i = 0; i < toys.Count; i++)
     {
         f.Press(toys[i]);
@@ -85,14 +90,14 @@ void Living()
         f.DragTo(basket, 15);
         f.Release();
     }
-    f.Wait(0.5f);
+    f.Wait(1.1f);
     s.Shot("room-3-toys-in-basket");
-    f.Wait(7.2f);
+    f.Wait(6.6f);
     foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
     {
         f.Press(piece);
         f.Frames(40);
-        f.DragTo(new Vector2(-2.6f, -0.6f), 15);
+        f.DragTo(new Vector2(-2.2f, -0.5f), 15);
         if (piece.name == "banana") s.Shot("room-4-bin-open");
         f.DragTo(LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), 8);   // into the open mouth
         f.Release();

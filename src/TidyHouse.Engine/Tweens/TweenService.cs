@@ -104,6 +104,9 @@ public sealed class TweenService
 
     public void Resume(GameObject go) => SetPaused(go, false);
 
+    /// <summary>Ends every animation of the object where it is, pending ones included, without completions.</summary>
+    public void Stop(GameObject go) => KillAll(go);
+
     /// <summary>Ends the object's move and jump animations where they are, pending ones included, without their completions.</summary>
     public void StopMoving(GameObject go)
     {

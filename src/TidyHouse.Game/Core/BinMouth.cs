@@ -5,6 +5,13 @@ namespace TidyHouse.Game;
 /// <summary>The rubbish bin opens its mouth while a piece of rubbish is held, and closes it after.</summary>
 public static class BinMouth
 {
+    /// <summary>
+    /// Where the open lid stands, relative to the bin: flipped up on the bin's left side, nearly
+    /// upright, so that it stays on screen with the bin near the left edge (laid out flat further
+    /// left, it ran off the screen).
+    /// </summary>
+    public const float OpenCapX = -0.7f, OpenCapY = 1.75f, OpenCapAngle = 85;
+
     public static void Open(World w, GameObject completionTarget)
     {
         var tongue = SceneObjects.Need(w, "Tongue");
@@ -12,8 +19,8 @@ public static class BinMouth
         if (tongue != null)
             w.Tweens.MoveTo(tongue, Local(0.179f, -0.833f, 1, 0, EaseType.easeOutBounce, completionTarget));
         if (cap == null) return;
-        w.Tweens.MoveTo(cap, Local(-1.2f, 1.185f, 1, 0, EaseType.spring, completionTarget));
-        w.Tweens.RotateTo(cap, new TweenArgs { z = 46, islocal = true, delay = 0.5f, time = 0.5f, easetype = EaseType.easeOutCirc, oncompletetarget = completionTarget, oncomplete = "" });
+        w.Tweens.MoveTo(cap, Local(OpenCapX, OpenCapY, 1, 0, EaseType.spring, completionTarget));
+        w.Tweens.RotateTo(cap, new TweenArgs { z = OpenCapAngle, islocal = true, delay = 0.5f, time = 0.5f, easetype = EaseType.easeOutCirc, oncompletetarget = completionTarget, oncomplete = "" });
     }
 
     public static void Close(World w, GameObject completionTarget)

@@ -46,6 +46,8 @@ public sealed class dg : Component
 
     protected override void OnPointerDrag()
     {
+        // A move begun while held (a hop whose wait ran out) does not take it from the finger.
+        Tweens.StopMoving(gameObject);
         var p = PointerWorld() + offset;
         transform.position = new Vector3(p.X, p.Y, 0);
         if (tag == "spray") _room?.SprayToolOut();

@@ -54,8 +54,9 @@ public abstract class RoomContacts : Component
         if (Plan.Contacts.Toys is not { } r) return;
         toyCountr++;
         Log.Info("collision wid :: " + toy.name);
-        RoomProcedures.Receive(World, toy, transform, Landing(r), "toybinpar");
-        if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = 5;
+        var inside = r.PlaceFor(toyCountr - 1, new Vector2(transform.position.X, transform.position.Y));
+        RoomProcedures.Receive(World, toy, transform, inside is { } at ? new Vector3(at.X, at.Y, 0) : Landing(r), "toybinpar", r.Scale);
+        if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = r.OrderFor(toyCountr - 1);
         RoomProcedures.StopDragging(toy);
         if (toyCountr == r.Threshold) EndReceiving("ToyWorkingComplete", nameof(RoomController.ToyBaskitOut));
     }

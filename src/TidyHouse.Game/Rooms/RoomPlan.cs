@@ -114,7 +114,26 @@ public sealed record ContactPlan
 
 /// <summary>A receiver's numbers: the count that ends its task, and where each arrival jumps to.</summary>
 /// <param name="LandAt">A world point, or null for where "bin" stands at the moment of the contact.</param>
-public sealed record Receiving(int Threshold, Vector2? LandAt);
+/// <param name="Inside">
+/// Places inside the receiver, relative to it, taken in turn by the arrivals (the toys in the
+/// basket, each to be seen); when given, arrivals land there instead of at <paramref name="LandAt"/>.
+/// </param>
+/// <param name="Scale">The size an arrival takes in the receiver.</param>
+public sealed record Receiving(int Threshold, Vector2? LandAt, Vector2[]? Inside = null, float Scale = 1)
+{
+    /// <summary>Where the <paramref name="arrival"/>-th (from 0) arrival rests inside the receiver standing at <paramref name="receiver"/>, if this receiver has places.</summary>
+    public Vector2? PlaceFor(int arrival, Vector2 receiver) =>
+        Inside is { Length: > 0 } places ? receiver + places[arrival % places.Length] : null;
+
+    /// <summary>The sorting order an arrival rests at: 5, and one more in the front row of the places (the lower ones), so that it stands before the row behind.</summary>
+    public int OrderFor(int arrival)
+    {
+        if (Inside is not { Length: > 0 } places) return 5;
+        var y = places[arrival % places.Length].Y;
+        foreach (var p in places) if (p.Y > y) return 6;
+        return 5;
+    }
+}
 
 /// <summary>
 /// What happens when one piece of dirt has been cleaned and more remain: the log line, where the

@@ -28,11 +28,16 @@ public static class RoomProcedures
     }
 
     /// <summary>
-    /// A toy or a piece of rubbish arrives: it jumps into its receiver and stays there, the hint goes,
-    /// particles burst, a voice line and a cheer play.
+    /// A toy or a piece of rubbish arrives: its hop and rock end and it jumps upright into its
+    /// receiver (at <paramref name="scale"/>) and stays there, the hint goes, particles burst, a
+    /// voice line and a cheer play.
     /// </summary>
-    public static void Receive(World w, GameObject item, Transform receiver, System.Numerics.Vector3 landing, string particles)
+    public static void Receive(World w, GameObject item, Transform receiver, System.Numerics.Vector3 landing, string particles, float scale = 1)
     {
+        SceneObjects.RemoveComponent<focuseeffect>(item);
+        w.Tweens.Stop(item);
+        w.Tweens.RotateTo(item, new TweenArgs { z = 0, islocal = true, time = 0.4f, easetype = EaseType.easeOutCirc });
+        if (scale != 1) w.Tweens.ScaleTo(item, new TweenArgs { x = scale, y = scale, time = 1, easetype = EaseType.easeOutCirc });
         w.Tweens.JumpTo(item, landing, 2, 1, 1);
         item.transform.SetParent(receiver);
         SceneObjects.Show(w, "ind", false);

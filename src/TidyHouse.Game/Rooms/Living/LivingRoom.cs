@@ -23,7 +23,12 @@ public static class LivingRoom
         AfterGirl = nameof(RoomController.ToyActive),
         Contacts = new()
         {
-            Toys = new(Threshold: 7, LandAt: new(-3.52f, -1.63f)),
+            // Each toy rests upright in the basket, in two rows behind its front rim, every one in sight.
+            Toys = new(Threshold: 7, LandAt: new(-3.52f, -1.63f), Scale: 0.8f, Inside:
+            [
+                new(0, 0.32f), new(-0.22f, 0.54f), new(0.22f, 0.54f), new(-0.42f, 0.32f),
+                new(0.42f, 0.32f), new(-0.6f, 0.54f), new(0.6f, 0.54f),
+            ]),
             Rubbish = new(Threshold: 3, LandAt: new(-3.65f, -1.97f)),
             Spiders =
             [
