@@ -56,6 +56,7 @@ public static class DrawBench
         floor.Frames(60, minSeconds: 1.0);
 
         var floorCpu = new List<double>();
+        var worstBytes = 0.0;
         var figures = new List<(string key, double cpu)>();
         DrawScene? dust = null;
         foreach (var (key, make) in scenes)
@@ -66,7 +67,9 @@ public static class DrawBench
             {
                 var scene = make();
                 what = scene.What;
-                cpu[r] = RunHost(host, scene, app).CpuPerFrame;
+                var run = RunHost(host, scene, app);
+                cpu[r] = run.CpuPerFrame;
+                worstBytes = Math.Max(worstBytes, run.BytesPerFrame);
                 if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
                 floorCpu.Add(floor.Frames(scene.Window + 1, 0).CpuPerFrame);
                 if (key == DustKey) dust = scene;
@@ -75,6 +78,8 @@ public static class DrawBench
             figures.Add((key, Report.Median(cpu)));
             Report.Figure($"draw_cpu_ms[{key}]", figures[^1].cpu, "ms");
         }
+        // Every round of every scene, the clock component included (it allocates nothing).
+        Report.Figure("draw_alloc_bytes", worstBytes, "B");
         var floorMs = Report.Median(floorCpu);
         Report.Figure("draw_floor_cpu_ms", floorMs, "ms");
         foreach (var (key, cpu) in figures)
@@ -136,6 +141,9 @@ public static class DrawBench
 /// <summary>What a run of frames cost: whole-process CPU milliseconds per frame, and the median wall milliseconds of a frame.</summary>
 public readonly record struct FrameTimes(double CpuPerFrame, double WallMedian)
 {
+    /// <summary>Managed bytes the window's thread allocated per frame (step, drawing and presenting), where measured.</summary>
+    public double BytesPerFrame { get; init; }
+
     /// <summary>From stamps taken at the start of each frame (and one after the last).</summary>
     public static FrameTimes From(ReadOnlySpan<long> wall, ReadOnlySpan<double> cpu)
     {
@@ -211,6 +219,7 @@ public sealed class FrameClock : Component
     public BenchApplication App = null!;
     private readonly long[] _wall = new long[8192];
     private readonly double[] _cpu = new double[8192];
+    private readonly long[] _bytes = new long[8192];
     private int _count, _target;
 
     public void Begin(int frames)
@@ -227,6 +236,7 @@ public sealed class FrameClock : Component
         {
             _wall[_count] = now;
             _cpu[_count] = CpuClock.NowMs();
+            _bytes[_count] = GC.GetAllocatedBytesForCurrentThread();
         }
         _count++;
         if (_count >= _target) App.Quit();
@@ -236,7 +246,8 @@ public sealed class FrameClock : Component
     public FrameTimes Times(int skip)
     {
         var n = Math.Min(_count, _wall.Length);
-        return FrameTimes.From(_wall.AsSpan(skip, n - skip), _cpu.AsSpan(skip, n - skip));
+        var times = FrameTimes.From(_wall.AsSpan(skip, n - skip), _cpu.AsSpan(skip, n - skip));
+        return times with { BytesPerFrame = (_bytes[n - 1] - _bytes[skip]) / (double)(n - 1 - skip) };
     }
 }
 

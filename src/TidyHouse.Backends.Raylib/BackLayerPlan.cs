@@ -7,24 +7,20 @@ namespace TidyHouse.Backends.Raylib;
 /// <summary>What a frame's drawing does with the back layer.</summary>
 public enum LayerStep
 {
-    /// <summary>No layer: everything is drawn straight into the window.</summary>
+    /// <summary>No layer: everything is drawn from the back.</summary>
     Direct,
-    /// <summary>The back of the list is drawn into the layer afresh, then the layer is shown and the rest drawn over it.</summary>
+    /// <summary>The back of the list is drawn into the layer afresh, then the layer stands for it.</summary>
     Rebuild,
-    /// <summary>The layer still holds the back of the list: it is shown as it is and only the rest is drawn.</summary>
+    /// <summary>The layer still holds the back of the list and stands for it as it is.</summary>
     Reuse,
 }
-
-/// <summary>Everything besides the draw list that decides a frame's pixels: the window, the view and the scene behind the pictures.</summary>
-public readonly record struct LayerView(int Width, int Height, Matrix3x2 View, Engine.Color Background, string Scene);
 
 /// <summary>
 /// Decides how much of the back of the draw list the renderer keeps as one finished picture (the
 /// back layer) instead of drawing it again. The wall, the floor and the furniture sit at the back
 /// of the sorted list and rarely change, while what moves (a held tool, particles, a hopping hint)
 /// sits near the front; so the layer holds the longest run from the back that has stayed the same,
-/// item for item, and only the items after it are drawn each frame. A frame in which nothing
-/// changed draws nothing but the layer.
+/// item for item, and wherever the picture is drawn again, the layer stands for those items.
 ///
 /// The layer is only built where the run has held for two frames running (or, after a change,
 /// where it ended both times), so a one-off change does not make it chase every frame. Allocates
@@ -33,7 +29,7 @@ public readonly record struct LayerView(int Width, int Height, Matrix3x2 View, E
 public sealed class BackLayerPlan
 {
     private readonly List<DrawItem> _previous = new(512);
-    private LayerView _previousView;
+    private FrameView _previousView;
     private bool _havePrevious;
     private int _previousRun = -1;
 
@@ -44,7 +40,7 @@ public sealed class BackLayerPlan
     public void Invalidate() => Held = 0;
 
     /// <summary>What this frame does; afterwards <see cref="Held"/> says how many items the layer holds.</summary>
-    public LayerStep Plan(List<DrawItem> items, in LayerView view)
+    public LayerStep Plan(List<DrawItem> items, in FrameView view)
     {
         var run = _havePrevious && view == _previousView ? UnchangedRun(CollectionsMarshal.AsSpan(items), CollectionsMarshal.AsSpan(_previous)) : 0;
         if (Held > run) Held = 0; // something the layer holds has changed

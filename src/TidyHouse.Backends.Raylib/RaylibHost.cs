@@ -175,17 +175,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Whether the picture's unchanged back is kept between frames and shown as one texture, so
-    /// only what changed is drawn again (on unless turned off; both ways give the same pixels).
+    /// Whether the last frame's picture is kept and only where something changed is drawn again
+    /// (on unless turned off; both ways give the same pixels).
     /// </summary>
-    public bool KeepsBackLayer
+    public bool KeepsFrame
     {
-        get => _renderer.KeepsBackLayer;
-        set => _renderer.KeepsBackLayer = value;
+        get => _renderer.KeepsFrame;
+        set => _renderer.KeepsFrame = value;
     }
 
-    /// <summary>What the last frame drawn did with the back layer, and how many of its items it took from there.</summary>
-    public (LayerStep Step, int FromLayer) LastLayerUse => (_renderer.LastStep, _renderer.LastFromLayer);
+    /// <summary>What the last frame drawn drew again (all of it, some regions, or nothing), how many pixels, and how many items the back layer stood for.</summary>
+    public (RedrawStep Step, long Pixels, int FromLayer) LastRedraw => _renderer.LastRedraw;
 
     /// <summary>The world as it stands drawn into the window (nothing stepped), and the window's pixels: RGBA, top row first.</summary>
     public byte[] DrawAndRead(World world)

@@ -32,9 +32,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SpriteAnimator> _animScratch = new();
     private string? _preparedScene;
     private bool _loadingMemoryToGiveBack;
-    private readonly BackLayerPlan _plan = new();
-    private readonly BackLayer _layer = new();
-    private int _layerGeneration = -1;
+    private readonly List<PixelRect> _bounds = new(512);
+    private readonly RedrawPlan _plan = new();
+    private readonly KeptFrame _kept = new();
+    private int _keptGeneration = -1;
+    private bool _frameHeld;
+    private readonly BackLayerPlan _backPlan = new();
+    private readonly KeptFrame _back = new();
+    private int _backGeneration = -1;
 
     /// <summary>Makes no textures, so it may be made before the window opens; the font starts being laid out on a worker.</summary>
     public SceneRenderer(string assetsRoot, Log log, Func<SpriteDiskCache?>? diskCache)
@@ -73,17 +78,16 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Whether the back of the picture that stayed the same is kept between frames (see
-    /// <see cref="BackLayerPlan"/>); off, every item is drawn every frame. The two look the same,
-    /// pixel for pixel: the layer is the very drawing the window would have got, kept aside.
+    /// Whether the picture is drawn only where it changed: the last frame is kept, and the regions
+    /// where something changed are drawn again (<see cref="RedrawPlan"/>), their unchanged back
+    /// taken from a layer that holds it (<see cref="BackLayerPlan"/>). When most of the window
+    /// changes, the frame goes straight to the window over the back layer. Off, everything is drawn
+    /// every frame. Either way the pixels are the same.
     /// </summary>
-    public bool KeepsBackLayer { get; set; } = true;
+    public bool KeepsFrame { get; set; } = true;
 
-    /// <summary>How many items of the last frame came from the back layer, already drawn.</summary>
-    public int LastFromLayer { get; private set; }
-
-    /// <summary>What the last frame did with the back layer.</summary>
-    public LayerStep LastStep { get; private set; }
+    /// <summary>What the last frame drew again (all of it, some regions, or nothing), how many window pixels, and how many items the back layer stood for.</summary>
+    public (RedrawStep Step, long Pixels, int FromLayer) LastRedraw { get; private set; }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
@@ -104,33 +108,69 @@ internal sealed class SceneRenderer : IDisposable
         var bg = cam?.backgroundColor ?? DefaultBackground;
         var view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), size, box);
         world.Rendering.BuildDrawList(_items);
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        var all = (long)windowWidth * windowHeight;
 
-        var step = LayerStep.Direct;
-        if (KeepsBackLayer)
+        if (!KeepsFrame || !_kept.Make(windowWidth, windowHeight))
         {
-            if (_sprites.Generation != _layerGeneration) _plan.Invalidate();
-            step = _plan.Plan(_items, new LayerView(windowWidth, windowHeight, view, bg, world.SceneName));
-            if (step == LayerStep.Rebuild && !_layer.Make(windowWidth, windowHeight)) step = LayerStep.Direct;
+            DrawRegion(box, bg, view, window, whole: true, fromLayer: 0);
+            LastRedraw = (RedrawStep.Whole, all, 0);
         }
-        var from = step == LayerStep.Direct ? 0 : _plan.Held;
-        LastStep = step;
-        LastFromLayer = from;
-
-        if (step == LayerStep.Rebuild)
-        {
-            _layer.Begin();
-            DrawBack(box, bg, view, 0, from);
-            _layer.End();
-            // Drawing the back may itself have made or replaced pictures; the layer was drawn with these.
-            _layerGeneration = _sprites.Generation;
-        }
-        if (step == LayerStep.Direct) DrawBack(box, bg, view, 0, _items.Count);
         else
         {
-            _layer.Show();
-            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Rlgl.DisableBackfaceCulling();
-            DrawItems(view, box, from, _items.Count);
+            var frame = new FrameView(windowWidth, windowHeight, view, bg, world.SceneName);
+            MeasureBounds(view, windowWidth, windowHeight);
+
+            // The back layer: the run of items from the back that stayed the same.
+            if (_sprites.Generation != _backGeneration) _backPlan.Invalidate();
+            var layer = _backPlan.Plan(_items, frame);
+            if (layer == LayerStep.Rebuild && !_back.Make(windowWidth, windowHeight)) layer = LayerStep.Direct;
+            var k = layer == LayerStep.Direct ? 0 : _backPlan.Held;
+            if (layer == LayerStep.Rebuild)
+            {
+                // Should drawing it make or replace a picture, it is drawn again next time.
+                var generation = _sprites.Generation;
+                _back.Begin();
+                DrawRegion(box, bg, view, window, whole: true, fromLayer: 0, to: k);
+                _back.End();
+                _backGeneration = generation;
+            }
+
+            // The kept frame: drawn again where it changed since the last frame, if it holds the
+            // last frame drawn with the pictures as they are now; else drawn whole.
+            if (_sprites.Generation != _keptGeneration) _frameHeld = false;
+            var step = _plan.Plan(_items, _bounds, frame);
+            long pixels = 0;
+            if (step == RedrawStep.Whole)
+            {
+                // Most of the window changed: straight into the window, the kept frame let go.
+                DrawRegion(box, bg, view, window, whole: true, fromLayer: k);
+                _frameHeld = false;
+                pixels = all;
+            }
+            else if (step == RedrawStep.Regions || !_frameHeld)
+            {
+                var generation = _sprites.Generation;
+                _kept.Begin();
+                if (!_frameHeld)
+                {
+                    // The kept frame is from longer ago than the last frame: drawn whole.
+                    DrawRegion(box, bg, view, window, whole: true, fromLayer: k);
+                    pixels = all;
+                }
+                else
+                    foreach (var r in _plan.Regions)
+                    {
+                        DrawRegion(box, bg, view, r, whole: false, fromLayer: k);
+                        pixels += (long)r.Width * r.Height;
+                    }
+                _kept.End();
+                _keptGeneration = generation;
+                _frameHeld = true;
+                step = pixels == all ? RedrawStep.Whole : RedrawStep.Regions;
+            }
+            if (_frameHeld) _kept.Show();
+            LastRedraw = (step, pixels, k);
         }
 
         // Bars last, over anything that reaches past the picture's edge.
@@ -179,49 +219,70 @@ internal sealed class SceneRenderer : IDisposable
         DrawPicture(item, Matrix3x2.Identity, 1f, Premultiplied(item.Color));
     }
 
-    /// <summary>The bars' colour, the camera's background and the items from <paramref name="from"/> up to <paramref name="to"/>, into whatever is being drawn to.</summary>
-    private void DrawBack(Letterbox box, Engine.Color bg, in Matrix3x2 view, int from, int to)
+    /// <summary>Each item's window pixels, in the list's order.</summary>
+    private void MeasureBounds(in Matrix3x2 view, int windowWidth, int windowHeight)
     {
-        RL.ClearBackground(BarColor);
+        _bounds.Clear();
+        var items = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            _bounds.Add(item.Kind == DrawKind.Text
+                ? _text.Bounds(item, view, view.M11, windowWidth, windowHeight)
+                : WorldView.QuadBounds(item.Transform, view, windowWidth, windowHeight));
+        }
+    }
+
+    /// <summary>
+    /// A region drawn from the back, nothing outside it touched (the whole window when
+    /// <paramref name="whole"/>): the back layer where it stands for the first
+    /// <paramref name="fromLayer"/> items, else the bars' colour and the camera's background; then
+    /// every further item up to <paramref name="to"/> (all when -1) that reaches into the region.
+    /// </summary>
+    private void DrawRegion(Letterbox box, Engine.Color bg, in Matrix3x2 view, PixelRect region, bool whole, int fromLayer, int to = -1)
+    {
+        if (!whole) RL.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+        if (fromLayer > 0) _back.Show();
+        else
+        {
+            // (Clearing keeps to the scissor's box.)
+            RL.ClearBackground(BarColor);
+        }
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Mirrored objects (a negative scale) turn their quads over; both faces must show.
         Rlgl.DisableBackfaceCulling();
-        RL.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Opaque(bg));
-        DrawItems(view, box, from, to);
-    }
+        if (fromLayer == 0) RL.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Opaque(bg));
 
-    private void DrawItems(in Matrix3x2 view, Letterbox box, int from, int to)
-    {
         var ppu = view.M11;
         var items = CollectionsMarshal.AsSpan(_items);
-        var clipping = false;
-        var clip = default(PixelRect);
-        for (var i = from; i < to; i++)
+        var bounds = CollectionsMarshal.AsSpan(_bounds);
+        var end = to < 0 ? items.Length : to;
+        // The scissor box in force: the region's when drawing a region, none when drawing all.
+        var current = whole ? default : region;
+        for (var i = fromLayer; i < end; i++)
         {
             ref readonly var item = ref items[i];
+            if (!whole && !bounds[i].Overlaps(region)) continue;
+            var want = whole ? default : region;
             if (item.Clipped)
             {
                 var r = WorldView.ClipRect(item.ClipMin, item.ClipMax, view, box);
-                if (r.IsEmpty) continue; // wholly outside its mask: nothing shows
-                if (!clipping || r != clip)
-                {
-                    if (clipping) RL.EndScissorMode();
-                    RL.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-                    clipping = true;
-                    clip = r;
-                }
+                if (!whole) r = r.Intersect(region);
+                if (r.IsEmpty) continue; // wholly outside its mask (or the region): nothing shows
+                want = r;
             }
-            else if (clipping)
+            if (want != current)
             {
-                RL.EndScissorMode();
-                clipping = false;
+                if (!current.IsEmpty) RL.EndScissorMode();
+                if (!want.IsEmpty) RL.BeginScissorMode(want.X, want.Y, want.Width, want.Height);
+                current = want;
             }
 
             var tint = Premultiplied(item.Color);
             if (item.Kind == DrawKind.Text) _text.Draw(item, view, ppu, tint);
             else DrawPicture(item, view, ppu, tint);
         }
-        if (clipping) RL.EndScissorMode();
+        if (!current.IsEmpty) RL.EndScissorMode();
     }
 
     /// <summary>
@@ -291,7 +352,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _layer.Dispose();
+        _kept.Dispose();
+        _back.Dispose();
         _text.Dispose();
         _sprites.Dispose();
     }

@@ -233,6 +233,25 @@ internal sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The window pixels a text item can cover, generously: a square about its anchor wide enough
+    /// for its longest line and all its lines at any angle, with room for the glyphs' overhang.
+    /// </summary>
+    public PixelRect Bounds(in DrawItem item, in Matrix3x2 view, float pixelsPerUnit, int windowWidth, int windowHeight)
+    {
+        if (string.IsNullOrEmpty(item.Text) || !(item.FontSize > 0)) return default;
+        EnsureFont();
+        var m = item.Transform;
+        var anchor = Vector2.Transform(new Vector2(m.M31, m.M32), view);
+        var linePx = item.FontSize * new Vector2(m.M21, m.M22).Length() * pixelsPerUnit;
+        if (!(linePx >= 1f)) return default;
+        var layout = LayoutOf(item.Text, item.MaxWidth > 0 ? item.MaxWidth / item.FontSize : 0f);
+        var widest = 0f;
+        foreach (var w in layout.Widths) widest = MathF.Max(widest, w);
+        var reach = (widest + layout.Lines.Length + 1f) * linePx;
+        return PixelRect.Around(anchor - new Vector2(reach), anchor + new Vector2(reach), windowWidth, windowHeight);
+    }
+
     public void Dispose()
     {
         if (_preparing != null)

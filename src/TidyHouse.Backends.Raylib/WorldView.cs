@@ -6,6 +6,29 @@ namespace TidyHouse.Backends.Raylib;
 public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>The pixels in both (empty when they do not meet).</summary>
+    public PixelRect Intersect(PixelRect o)
+    {
+        var x0 = Math.Max(X, o.X);
+        var y0 = Math.Max(Y, o.Y);
+        var x1 = Math.Min(X + Width, o.X + o.Width);
+        var y1 = Math.Min(Y + Height, o.Y + o.Height);
+        return x1 > x0 && y1 > y0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    public bool Overlaps(PixelRect o) => !Intersect(o).IsEmpty;
+
+    /// <summary>The whole pixels a window-space box touches, one pixel wider on each side, cut to the window (empty when off it).</summary>
+    public static PixelRect Around(Vector2 min, Vector2 max, int windowWidth, int windowHeight)
+    {
+        if (!(max.X >= min.X) || !(max.Y >= min.Y)) return default; // NaN too
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Max(min.X, -1)) - 1);
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Max(min.Y, -1)) - 1);
+        var x1 = Math.Min(windowWidth, (int)MathF.Ceiling(MathF.Min(max.X, windowWidth + 1)) + 1);
+        var y1 = Math.Min(windowHeight, (int)MathF.Ceiling(MathF.Min(max.Y, windowHeight + 1)) + 1);
+        return x1 > x0 && y1 > y0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
 }
 
 /// <summary>
@@ -42,6 +65,17 @@ public static class WorldView
         var x1 = (int)MathF.Ceiling(right);
         var y1 = (int)MathF.Ceiling(bottom);
         return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The window pixels a picture's quad can cover: the box around its corners.</summary>
+    public static PixelRect QuadBounds(in Matrix3x2 itemTransform, in Matrix3x2 worldToWindow, int windowWidth, int windowHeight)
+    {
+        var m = itemTransform * worldToWindow;
+        var a = Vector2.Transform(new Vector2(-0.5f, -0.5f), m);
+        var b = Vector2.Transform(new Vector2(0.5f, -0.5f), m);
+        var c = Vector2.Transform(new Vector2(0.5f, 0.5f), m);
+        var d = Vector2.Transform(new Vector2(-0.5f, 0.5f), m);
+        return PixelRect.Around(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)), windowWidth, windowHeight);
     }
 
     /// <summary>How many window pixels a picture's quad spans along its own x and y axes.</summary>

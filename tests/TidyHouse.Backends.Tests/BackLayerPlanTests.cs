@@ -6,7 +6,7 @@ namespace TidyHouse.Backends.Tests;
 
 public class BackLayerPlanTests
 {
-    private static readonly LayerView Window = new(1280, 720, Matrix3x2.Identity, new Engine.Color(0.5f, 0.7f, 0.9f), "room");
+    private static readonly FrameView Window = new(1280, 720, Matrix3x2.Identity, new Engine.Color(0.5f, 0.7f, 0.9f), "room");
 
     /// <summary>A frame's list from a word: one item a letter, back to front; the letter is where the item stands.</summary>
     private static List<DrawItem> Frame(string items)
@@ -41,7 +41,7 @@ public class BackLayerPlanTests
     [Fact]
     public void Anything_that_moves_the_whole_picture_starts_the_layer_afresh()
     {
-        var views = new (string what, LayerView view)[]
+        var views = new (string what, FrameView view)[]
         {
             ("a resized window", Window with { Width = 1000 }),
             ("a moved camera", Window with { View = Matrix3x2.CreateTranslation(1, 0) }),
@@ -65,31 +65,5 @@ public class BackLayerPlanTests
         plan.Invalidate();
         Assert.Equal(LayerStep.Rebuild, plan.Plan(Frame("abc"), Window));
         Assert.Equal(3, plan.Held);
-    }
-
-    [Fact]
-    public void Items_differing_in_any_part_of_their_look_are_not_the_same()
-    {
-        var a = Frame("a")[0] with { Text = "hi", FontSize = 1, Clipped = true, ClipMax = Vector2.One };
-        var changes = new (string what, DrawItem item)[]
-        {
-            ("colour", a with { Color = a.Color with { a = 0.5f } }),
-            ("place", a with { Transform = Matrix3x2.CreateTranslation(2, 0) }),
-            ("picture", a with { Asset = "b.svg" }),
-            ("flip", a with { FlipX = true }),
-            ("vertical flip", a with { FlipY = true }),
-            ("scroll", a with { TextureOffset = new Vector2(0.1f, 0) }),
-            ("fill", a with { FillAmount = 0.5f }),
-            ("fill way", a with { FillMethod = FillMethod.Vertical }),
-            ("text", a with { Text = "ho" }),
-            ("font size", a with { FontSize = 2 }),
-            ("alignment", a with { Align = TextAlign.Left }),
-            ("wrap width", a with { MaxWidth = 3 }),
-            ("mask", a with { ClipMin = new Vector2(-1, 0) }),
-            ("masked or not", a with { Clipped = false }),
-            ("kind", a with { Kind = DrawKind.Particle }),
-        };
-        Assert.True(DrawItem.SameLook(a, a with { Order = 9, Sequence = 4, Index = 7 }), "where it sorts is no part of its look");
-        foreach (var (what, b) in changes) Assert.False(DrawItem.SameLook(a, b), what);
     }
 }

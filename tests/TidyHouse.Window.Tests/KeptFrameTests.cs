@@ -8,12 +8,13 @@ using RL = Raylib_cs.Raylib;
 namespace TidyHouse.Window.Tests;
 
 /// <summary>
-/// The picture drawn over the kept back layer against the same world drawn whole, pixel for pixel,
-/// in the real window: every scene at several moments, a held toy dragged across the living room,
-/// a resized window, and a still picture that stays still until one thing in its middle changes.
+/// The picture drawn as the game draws it (the last frame kept, only where something changed drawn
+/// again) against the same world drawn whole, pixel for pixel, in the real window: every scene at
+/// several moments, a held toy dragged across the living room, a resized window, and a still
+/// picture that stays still until one thing in its middle changes.
 /// </summary>
 [Collection("window")]
-public class BackLayerTests(WindowFixture window)
+public class KeptFrameTests(WindowFixture window)
 {
     private readonly RaylibHost _host = window.Host;
 
@@ -30,26 +31,26 @@ public class BackLayerTests(WindowFixture window)
     }
 
     /// <summary>
-    /// The next frame: the world stepped, drawn whole, then drawn as the game draws it (over the
-    /// layer where the plan says so); the two must match. Drawn whole twice, the second kept: a
-    /// picture first shown larger is drawn anew at its size during a frame, so the first drawing of
-    /// such a frame shows the earlier copies of it still at the old size. Returns what the frame did with the layer.
+    /// The next frame: the world stepped, drawn whole, then drawn as the game draws it; the two
+    /// must match. Drawn whole twice, the second kept: a picture first shown larger is drawn anew
+    /// at its size during a frame, so the first drawing of such a frame shows the earlier copies of
+    /// it still at the old size. Returns what the game's drawing drew again.
     /// </summary>
-    private (LayerStep Step, int FromLayer) FrameMatchesWholeDrawing(World world, string moment)
+    private (RedrawStep Step, long Pixels) FrameMatchesWholeDrawing(World world, string moment)
     {
         StepHeadless(world, 1);
         byte[] whole;
-        _host.KeepsBackLayer = false;
+        _host.KeepsFrame = false;
         try
         {
             _host.DrawAndRead(world);
             whole = _host.DrawAndRead(world);
         }
-        finally { _host.KeepsBackLayer = true; }
-        var layered = _host.DrawAndRead(world);
-        var use = _host.LastLayerUse;
-        AssertSamePicture(whole, layered, $"{world.SceneName} {moment} ({use.Step}, {use.FromLayer} items from the layer)");
-        return use;
+        finally { _host.KeepsFrame = true; }
+        var kept = _host.DrawAndRead(world);
+        var redraw = _host.LastRedraw;
+        AssertSamePicture(whole, kept, $"{world.SceneName} {moment} ({redraw.Step}, {redraw.Pixels} pixels drawn again, the back layer standing for {redraw.FromLayer} items)");
+        return (redraw.Step, redraw.Pixels);
     }
 
     /// <summary>
@@ -100,22 +101,19 @@ public class BackLayerTests(WindowFixture window)
 
     [WindowTheory]
     [MemberData(nameof(Scenes))]
-    public void Every_scene_looks_the_same_over_its_kept_back_as_drawn_whole(string scene)
+    public void Every_scene_looks_the_same_drawn_where_it_changed_as_drawn_whole(string scene)
     {
         var world = window.NewWorld(new ScriptedInput());
         Assert.True(world.LoadSceneNow(scene));
-        var reused = 0;
         var at = 0;
-        // The opening, a second in, the middle of the opening, and after it has played.
+        // The opening, a second in, the middle of the opening, and after it has played; a few
+        // frames in a row each time, so what was kept is drawn over.
         foreach (var moment in new[] { 0, 60, 240, 620 })
         {
             StepHeadless(world, moment - at);
-            // A few window frames in a row: the layer is built, then drawn over.
-            for (var f = 0; f < 5; f++)
-                if (FrameMatchesWholeDrawing(world, $"frame {moment + f}").Step == LayerStep.Reuse) reused++;
-            at = moment + 5;
+            for (var f = 0; f < 4; f++) FrameMatchesWholeDrawing(world, $"frame {moment + f}");
+            at = moment + 4;
         }
-        Assert.True(reused > 0, $"{scene}: the kept back was never drawn over");
     }
 
     [WindowFact]
@@ -131,39 +129,38 @@ public class BackLayerTests(WindowFixture window)
 
         finger.Press(toy);
         var from = ScriptedFinger.Xy(toy);
-        var partial = 0;
+        var all = (long)RL.GetScreenWidth() * RL.GetScreenHeight();
+        var inPart = 0;
         for (var f = 1; f <= 24; f++)
         {
             // Over the dust, the rug and the other toys, frame by frame.
             input.MoveTo(finger.Screen(from + new Vector2(f * 0.22f, MathF.Sin(f * 0.4f) * 0.8f)));
-            var use = FrameMatchesWholeDrawing(world, $"drag frame {f}");
-            if (use.Step != LayerStep.Direct && use.FromLayer > 0) partial++;
+            var redraw = FrameMatchesWholeDrawing(world, $"drag frame {f}");
+            if (redraw.Step == RedrawStep.Regions && redraw.Pixels < all / 4) inPart++;
         }
-        Assert.True(partial > 12, $"the room's back was kept in only {partial} of 24 dragging frames");
+        Assert.True(inPart > 12, $"only {inPart} of 24 dragging frames were drawn again in part");
         Assert.Equal(toy, world.Input.PressedObject);
     }
 
     [WindowFact]
-    public void A_resized_window_gets_a_layer_of_its_new_size()
+    public void A_resized_window_is_drawn_whole_at_its_new_size_and_kept_again()
     {
         var world = window.NewWorld(new ScriptedInput());
-        Assert.True(world.LoadSceneNow("MainMenu"));
-        StepHeadless(world, 300);
-        for (var f = 0; f < 4; f++) FrameMatchesWholeDrawing(world, $"1280x720 frame {f}");
+        Assert.True(world.LoadSceneNow("workingScene"));
+        StepHeadless(world, 600);
+        for (var f = 0; f < 3; f++) FrameMatchesWholeDrawing(world, $"1280x720 frame {f}");
         try
         {
             // Taller than the picture: bars above and below; then wider: bars at the sides.
             foreach (var (w, h) in new[] { (1000, 760), (1200, 500) })
             {
                 RL.SetWindowSize(w, h);
-                var reused = false;
-                for (var f = 0; f < 8 && !(RL.GetScreenWidth() == w && reused); f++)
-                {
-                    var use = FrameMatchesWholeDrawing(world, $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()} frame {f}");
-                    reused = use.Step == LayerStep.Reuse;
-                }
+                var steps = new List<RedrawStep>();
+                for (var f = 0; f < 8 && !(RL.GetScreenWidth() == w && steps.Count > 0 && steps[^1] != RedrawStep.Whole); f++)
+                    steps.Add(FrameMatchesWholeDrawing(world, $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()} frame {f}").Step);
                 Assert.Equal((w, h), (RL.GetScreenWidth(), RL.GetScreenHeight()));
-                Assert.True(reused, $"no frame at {w}x{h} was drawn over the layer");
+                Assert.Equal(RedrawStep.Whole, steps[0]);
+                Assert.NotEqual(RedrawStep.Whole, steps[^1]);
             }
         }
         finally
@@ -174,7 +171,7 @@ public class BackLayerTests(WindowFixture window)
     }
 
     [WindowFact]
-    public void A_still_picture_is_shown_from_the_layer_alone_until_something_in_it_changes()
+    public void A_still_picture_is_not_drawn_again_until_something_in_it_changes()
     {
         var world = window.NewWorld(new ScriptedInput());
         var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
@@ -189,29 +186,35 @@ public class BackLayerTests(WindowFixture window)
             s.sortingOrder = order;
             return s;
         }
-        Picture("room", "living/room.svg", Vector3.Zero, 5.8f, 0);
+        Picture("room", "living/room.svg", Vector3.Zero, 5.8f, 0).size = new Vector2(10.4f, 5.8f);
         var middle = Picture("dust", "living/dust.svg", new Vector3(-1, 0.5f, 0), 1.5f, 1);
         Picture("star", "common/star.svg", new Vector3(1, -0.5f, 0), 1f, 2);
 
-        for (var f = 0; f < 4; f++) FrameMatchesWholeDrawing(world, $"still frame {f}");
-        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "still"));
+        for (var f = 0; f < 3; f++) FrameMatchesWholeDrawing(world, $"still frame {f}");
+        Assert.Equal((RedrawStep.Nothing, 0L), FrameMatchesWholeDrawing(world, "still"));
 
-        // The dust fades a little: from that frame on it and what lies over it are drawn afresh,
-        // the room behind them still comes from the layer.
+        // The dust fades a little: only its own square is drawn again, the room behind it included.
+        // (1.5 units at 720 / 5.8 pixels a unit: 186 pixels, and one more on each side.)
         middle.color = middle.color with { a = 0.6f };
-        Assert.Equal((LayerStep.Rebuild, 1), FrameMatchesWholeDrawing(world, "dust faded"));
-        middle.color = middle.color with { a = 0.4f };
-        Assert.Equal((LayerStep.Reuse, 1), FrameMatchesWholeDrawing(world, "dust faded again"));
-        // Left alone again, it goes back into the layer, and the picture is the layer alone.
-        FrameMatchesWholeDrawing(world, "dust still");
-        Assert.Equal((LayerStep.Rebuild, 3), FrameMatchesWholeDrawing(world, "dust still again"));
-        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "all still"));
+        Assert.Equal((RedrawStep.Regions, 189L * 190), FrameMatchesWholeDrawing(world, "dust faded"));
+        Assert.Equal((RedrawStep.Nothing, 0L), FrameMatchesWholeDrawing(world, "dust faded, still"));
+        middle.transform.position += new Vector3(0.1f, 0, 0);
+        Assert.Equal(RedrawStep.Regions, FrameMatchesWholeDrawing(world, "dust moved").Step);
 
-        // A big star in front: the star's picture is drawn anew, larger, so the small star kept in
-        // the layer would no longer be what drawing it now gives; the layer is drawn again.
+        // A big star in front: the star's picture is drawn anew, larger, so the small star kept
+        // from before would no longer be what drawing it now gives; the frame is drawn whole.
         Picture("big star", "common/star.svg", new Vector3(1.5f, 0.5f, 0), 3.5f, 3);
-        Assert.Equal((LayerStep.Rebuild, 3), FrameMatchesWholeDrawing(world, "big star"));
-        Assert.Equal((LayerStep.Reuse, 3), FrameMatchesWholeDrawing(world, "big star still"));
-        Assert.Equal((LayerStep.Rebuild, 4), FrameMatchesWholeDrawing(world, "big star still again"));
+        Assert.Equal(RedrawStep.Whole, FrameMatchesWholeDrawing(world, "big star").Step);
+        Assert.Equal(RedrawStep.Nothing, FrameMatchesWholeDrawing(world, "big star still").Step);
+
+        // Most of the window changes (the room turns a shade darker): straight into the window;
+        // the next frame, a little changing, draws the kept frame whole again, then only its change.
+        var room = world.Find("room")!.GetComponent<SpriteRenderer>()!;
+        room.color = new Engine.Color(0.9f, 0.9f, 0.9f);
+        Assert.Equal(RedrawStep.Whole, FrameMatchesWholeDrawing(world, "room darker").Step);
+        middle.color = middle.color with { a = 0.3f };
+        Assert.Equal(RedrawStep.Whole, FrameMatchesWholeDrawing(world, "dust fading after").Step);
+        middle.color = middle.color with { a = 0.2f };
+        Assert.Equal(RedrawStep.Regions, FrameMatchesWholeDrawing(world, "dust fading more").Step);
     }
 }

@@ -6,21 +6,21 @@ using RlColor = Raylib_cs.Color;
 namespace TidyHouse.Backends.Raylib;
 
 /// <summary>
-/// The back of the picture kept as one texture the size of the window. It is drawn into with the
+/// The last frame's picture, kept as one texture the size of the window. It is drawn into with the
 /// same projection, blending and scissor rules as the window itself, and shown one texel to one
 /// pixel with blending off, so showing it gives the window exactly the pixels drawing into the
 /// window would have. Everything drawn into it is opaque (it starts from the opaque bars' colour).
 /// The window's thread only.
 /// </summary>
-internal sealed class BackLayer : IDisposable
+internal sealed class KeptFrame : IDisposable
 {
     private RenderTexture2D _target;
     private bool _failed;
 
-    /// <summary>Whether the layer exists at this window size.</summary>
+    /// <summary>Whether the kept picture exists at this window size.</summary>
     public bool Fits(int width, int height) => _target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height;
 
-    /// <summary>Makes the layer at the window's size if it is not that already; false when the driver gives none.</summary>
+    /// <summary>Makes the kept picture at the window's size if it is not that already (what it held is lost); false when the driver gives none.</summary>
     public bool Make(int width, int height)
     {
         if (Fits(width, height)) return true;
@@ -43,7 +43,7 @@ internal sealed class BackLayer : IDisposable
 
     public void End() => RL.EndTextureMode();
 
-    /// <summary>Puts the layer over the whole window as it is, replacing what was there.</summary>
+    /// <summary>Puts the kept picture over the whole window as it is, replacing what was there.</summary>
     public void Show()
     {
         var w = _target.Texture.Width;
