@@ -32,9 +32,6 @@ public sealed class Settings
         if (path != null) Load();
     }
 
-    /// <summary>The settings file of this user (settings.txt in the config folder).</summary>
-    public static Settings ForUser(Log log) => new(Path.Combine(UserPaths.ConfigDir(), "settings.txt"), log);
-
     public static Settings AtPath(string path, Log log) => new(path, log);
 
     /// <summary>Settings that live only as long as the process (tests, benchmarks, a user with no home folder).</summary>
