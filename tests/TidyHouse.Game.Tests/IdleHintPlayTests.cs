@@ -33,41 +33,6 @@ public class IdleHintPlayTests
         return -1;
     }
 
-    private static readonly string[] Dirt = ["spider", "dust", "teasplash", "water"];
-
-    /// <summary>Where the tool touches the dirt: the trigger area of the part its contact handler sits on.</summary>
-    private static Vector2 WorkingPart(GameObject tool)
-    {
-        var part = tool.GetComponent<RoomContacts>() != null ? tool
-            : tool.transform.Children.Select(c => c.gameObject).First(c => c.GetComponent<RoomContacts>() != null);
-        return Vector2.Transform(part.GetComponent<BoxArea>()!.offset, part.transform.LocalToWorld);
-    }
-
-    /// <summary>The child does what the hand showed: carries the thing to the target (rubbing dirt with the tool's working part), sprays, or taps.</summary>
-    private static void DoWhatTheHandShows(Play p, IdleHint hint)
-    {
-        var what = hint.What;
-        var target = hint.Target;
-        if (what == null)
-        {
-            p.Press(hint.To);
-            p.Frames(3);
-            p.Release();
-            return;
-        }
-        p.Press(hint.From);
-        if (what.tag == "spray")
-        {
-            p.DragTo(hint.From + new Vector2(-1, 0.5f), 60);
-            p.Release();
-            p.WaitUntil(() => what.GetComponent<dg>() == null, 7, "the spray to end");
-            return;
-        }
-        if (target != null && Dirt.Contains(target.tag)) p.Finger.Rub(hint.To + (hint.From - WorkingPart(what)), 6);   // rubbed with the tool's working part
-        else p.DragTo(hint.To, 20);                                                                                 // carried to a receiver, a place, a stitch
-        p.Release();
-    }
-
     [Theory]
     [InlineData("workingScene")]
     [InlineData("BedRoomScene")]
@@ -98,7 +63,7 @@ public class IdleHintPlayTests
             // When the same task waited all along since the last touch, the hint came 6 s after it.
             if (touchedBefore && waitedAllAlong) Assert.InRange(frames, 6 * 60 - 2, 6 * 60 + 2);
             p.Frames(30);                                            // the hand presses; the child watches
-            DoWhatTheHandShows(p, hint);
+            FollowTheHand.DoWhatItShows(p, hint);
             Assert.False(HandVisible(p));                            // the touch sent the hand away
             touchedBefore = true;
         }

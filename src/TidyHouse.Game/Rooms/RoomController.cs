@@ -173,6 +173,7 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         SceneObjects.PlayParticles(World, "oncomplt");
         SceneObjects.PlaySound(World, "great", Saying.End);
         Voices.EndLine(World);
+        World.FindObjectOfType<StickerReward>()?.RoomDone(Plan.Scene);
     }
 
     public void NextEffect() => Named("next")?.AddComponent<rightarrow>();
