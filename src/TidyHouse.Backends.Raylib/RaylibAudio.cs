@@ -157,13 +157,36 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         Opened();
         if (_silent != null) return _silent.IsPlaying(source);
         if (!_voices.TryGetValue(source, out var v)) return false;
-        return v.IsMusic ? RL.IsMusicStreamPlaying(v.Music) : v.Loop || RL.IsSoundPlaying(v.Alias);
+        // A paused clip is still under way: it goes on when the game does.
+        return v.IsMusic ? _paused || RL.IsMusicStreamPlaying(v.Music) : v.Loop || _paused || RL.IsSoundPlaying(v.Alias);
+    }
+
+    private bool _paused;
+
+    /// <summary>Holds every clip and the music where they are (the window went to the background), and lets them go on after.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            Opened();
+            if (_silent != null) { _silent.Paused = value; return; }
+            foreach (var (_, v) in _voices)
+            {
+                if (v.IsMusic) { if (value) RL.PauseMusicStream(v.Music); else RL.ResumeMusicStream(v.Music); }
+                else if (value) RL.PauseSound(v.Alias);
+                else RL.ResumeSound(v.Alias);
+            }
+        }
     }
 
     public void Update(float realDelta)
     {
         Opened();
         if (_silent != null) { _silent.Update(realDelta); return; }
+        if (_paused) return;
         foreach (var (source, v) in _voices)
         {
             var volume = source.EffectiveVolume;

@@ -73,8 +73,8 @@ public sealed class RaylibHost : IDisposable
     {
         if (_windowOpen) return;
         QuietRaylib();
-        // Always run: a minimized window keeps the game's clock going (at a low rate, see PaceFrames)
-        // instead of stopping inside the window library until it is shown again.
+        // Always run: a minimized window keeps its frames going (at a low rate, see PaceFrames; the game
+        // itself holds still meanwhile) instead of stopping inside the window library until it is shown again.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
         if (!RL.IsWindowReady())
@@ -141,9 +141,9 @@ public sealed class RaylibHost : IDisposable
     private int _rate = FrontRate;
 
     /// <summary>
-    /// While the window is minimized or another window has the focus nobody watches it closely: it
-    /// draws about ten frames a second instead of sixty, and the game's clock keeps its pace (each
-    /// frame's step is longer). With a fixed step the clock is tied to the frames, so they keep their rate.
+    /// While the window is minimized or another window has the focus nobody watches it: it draws
+    /// about ten frames a second instead of sixty, and the game holds still meanwhile (see
+    /// <see cref="World.InBackground"/>). With a fixed step the clock is tied to the frames, so they keep their rate.
     /// </summary>
     private void PaceFrames()
     {
@@ -170,8 +170,11 @@ public sealed class RaylibHost : IDisposable
         if (FullScreenKeyPressed()) _application.SetPlayerFullScreen(!_application.fullScreen);
         _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
         _input.Box = _box;
+        // Nobody is looking: the game holds still and quiet until its window is back in front. A
+        // replay holds still where its record says (its frames last nothing there), not by this window.
+        if (Options.Replay == null) world.InBackground = RL.IsWindowMinimized() || !RL.IsWindowFocused();
         world.Step(delta);
-        world.Audio.Update(delta);
+        world.Audio.Update(world.Time.RealDelta);
     }
 
     /// <summary>

@@ -10,6 +10,8 @@ public interface IAudio
     float ListenerVolume { get; set; }
     /// <summary>Called once a frame with real seconds passed.</summary>
     void Update(float realDelta);
+    /// <summary>While paused every sound holds where it is (the music too), and goes on from there after.</summary>
+    bool Paused { get; set; }
 }
 
 /// <summary>
@@ -30,7 +32,8 @@ public sealed class HeadlessAudio : IAudio
     public void Play(AudioSource s) => _endsAt[s] = s.loop ? double.PositiveInfinity : _now + Length(s.EffectiveClip);
     public void Stop(AudioSource s) => _endsAt.Remove(s);
     public bool IsPlaying(AudioSource s) => _endsAt.TryGetValue(s, out var end) && end > _now;
-    public void Update(float realDelta) => _now += realDelta;
+    public void Update(float realDelta) { if (!Paused) _now += realDelta; }
+    public bool Paused { get; set; }
 
     private float Length(string clip)
     {

@@ -81,6 +81,26 @@ public sealed class World
     internal ComponentTypes Types { get; }
     public SceneLoader Scenes { get; }
 
+    private bool _inBackground;
+
+    /// <summary>
+    /// The game is not being looked at (its window lost the focus or was minimised): its frames
+    /// still run, but each one lasts no time, so every animation, wait and task holds where it is,
+    /// and the sound pauses; back in front, everything goes on from there. (A run record keeps
+    /// those frames as lasting nothing, so a replay holds still just where the run did.)
+    /// </summary>
+    public bool InBackground
+    {
+        get => _inBackground;
+        set
+        {
+            if (_inBackground == value) return;
+            _inBackground = value;
+            Audio.Paused = value;
+            Log.Info(value ? "game paused: the window is in the background" : "game goes on: the window is in front");
+        }
+    }
+
     /// <summary>The logical screen the game is laid out for; the host letterboxes it into the window.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -343,7 +363,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Step(float realDelta)
     {
-        Time.Advance(realDelta);
+        Time.Advance(_inBackground ? 0 : realDelta);
         Input.Poll(this);
         RunStarts();
         Input.Dispatch(this);
