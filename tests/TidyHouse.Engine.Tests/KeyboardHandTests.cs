@@ -71,6 +71,25 @@ public class KeyboardHandTests
         Assert.All(steps, s => Assert.True(s <= 21f, $"a jump of {s} px"));
     }
 
+    [Theory]
+    [InlineData(0.1f, 0f, 0f)]          // a resting stick's drift moves nothing
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(0.5f, 0f, 0.5f)]        // half-way over: half the speed
+    public void A_gamepad_stick_steers_the_hand_as_far_as_it_is_pushed(float x, float y, float share)
+    {
+        using var t = TestWorld.Empty();
+        t.Input.MoveTo(new Vector2(640, 360));
+        t.Frames(1);
+        t.Input.Stick(new Vector2(x, y));
+        t.Frames(2);
+        var from = Hand(t).Position;
+        t.Frames(1);
+        var step = Hand(t).Position.X - from.X;
+        Assert.Equal(share * Hand(t).StartSpeed / 60f, step, 0.2f);
+        Assert.Equal(360, Hand(t).Position.Y);
+        Assert.Equal(share > 0, Hand(t).Visible);
+    }
+
     [Fact]
     public void A_short_press_picks_up_a_carried_thing_the_arrows_carry_it_and_the_next_press_lets_go()
     {
@@ -160,8 +179,8 @@ public class KeyboardHandTests
         using var t = TestWorld.Empty();
         // The camera shows 10.2 x 5.8 units about the middle.
         var topRight = Target(t, "top right", 3, 2);
-        var topLeft = Target(t, "top left", -3, 2.3f);            // a little higher, same row: read first
-        var middle = Target(t, "middle", 0, 0, carried: true);
+        var topLeft = Target(t, "top left", -3, 1.8f);            // a little lower, but the same row: read first
+        var middle = Target(t, "middle", 0, 1.2f, carried: true);   // a row lower: some 100 px
         var bottom = Target(t, "bottom", -4, -2);
         Target(t, "covered", 3, -2, order: 1);
         Target(t, "cover", 3, -2, order: 5, size: 1.5f);          // drawn over "covered", which cannot be reached
@@ -178,7 +197,7 @@ public class KeyboardHandTests
             order.Add(Hand(t).Focused!.name);
         }
         Assert.Equal(new[] { "top left", "top right", "middle", "bottom", "cover", "top left" }, order);
-        Assert.Equal(t.Screen(-3, 2.3f), Hand(t).Position);
+        Assert.Equal(t.Screen(-3, 1.8f), Hand(t).Position);
         t.Input.KeyTap(NavKeys.Previous);
         t.Frames(1);
         Assert.Equal("cover", Hand(t).Focused!.name);

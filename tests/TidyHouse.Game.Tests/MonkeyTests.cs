@@ -49,4 +49,41 @@ public class MonkeyTests
             Assert.Empty(p.Errors);
         }
     }
+
+    /// <summary>The same toddler on a keyboard or a switch: random arrows, Space, Enter, Tab both ways and the back key, with switch scanning on for one seed.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Random_keys_and_a_mashed_switch_never_throw_log_an_error_or_leave_anything_stuck(string scene)
+    {
+        BgSoundController.Forget();
+        NavKeys[] keys = [NavKeys.Left, NavKeys.Right, NavKeys.Up, NavKeys.Down, NavKeys.Finger, NavKeys.Enter, NavKeys.Next, NavKeys.Previous];
+        for (var seed = 1; seed <= 2; seed++)
+        {
+            using var p = new Play(scene, seed);
+            p.World.Input.Cursor.Scanning.Chosen = seed == 2;
+            var r = new Random(seed * 104729);
+            for (var frame = 0; frame < 2400; frame++)
+            {
+                var k = keys[r.Next(keys.Length)];
+                switch (r.Next(100))
+                {
+                    case < 8: p.Input.Key(k, true); break;
+                    case < 20: p.Input.Key(k, false); break;
+                    case < 24: p.Input.KeyTap(k); break;
+                    case 99: p.Input.BackKey(true); break;
+                    case 98: p.Input.BackKey(false); break;
+                }
+                p.Frames(1);
+            }
+            foreach (var k in keys) p.Input.Key(k, false);
+            p.Input.BackKey(false);
+            p.Input.MoveTo(new Vector2(3, 3));                   // the mouse takes over: the hand lets go
+            p.Wait(1);
+            Assert.False(p.World.Input.Cursor.Visible);
+            Assert.Null(p.World.Input.PressedObject);
+            Assert.All(p.World.FindObjectsOfType<TouchButton>(), b => Assert.False(b.buttonDown, $"{b.name} in {p.World.SceneName} stayed pressed"));
+            Assert.All(p.World.FindObjectsOfType<dg>(), d => Assert.NotEqual(50, d.GetComponent<SpriteRenderer>()?.sortingOrder));
+            Assert.Empty(p.Errors);
+        }
+    }
 }

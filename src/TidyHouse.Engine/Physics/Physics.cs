@@ -160,25 +160,23 @@ public sealed class Physics
             into.Add(new PointerTarget(go, at, max - min, go.GetComponent<TabOrder>()?.group ?? 0));
         }
         into.Sort(ByGroupThenHeight);
-        // Rows: targets of a group whose middles stand within the tolerance of a row's first are read left to right.
-        for (var start = 0; start < into.Count;)
+        // Rows: targets of a group whose middles stand within the tolerance of a row's first are one
+        // row, read left to right.
+        var row = 0;
+        for (int i = 0, first = 0; i < into.Count; i++)
         {
-            var end = start + 1;
-            while (end < into.Count && into[end].Group == into[start].Group && into[end].Screen.Y - into[start].Screen.Y <= RowTolerance) end++;
-            into.Sort(start, end - start, LeftToRight.Instance);
-            start = end;
+            if (into[i].Group != into[first].Group || into[i].Screen.Y - into[first].Screen.Y > RowTolerance) { first = i; row++; }
+            into[i] = into[i] with { Row = row };
         }
+        into.Sort(ByRowThenLeft);
     }
 
-    // Made once: a lambda passed to Sort on each call would be a new delegate each time.
+    // Made once: a lambda passed to Sort on each call would be a new delegate each time (and sorting
+    // with an IComparer makes one per sort).
     private static readonly Comparison<PointerTarget> ByGroupThenHeight = static (a, b) =>
         a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Screen.Y.CompareTo(b.Screen.Y);
-
-    private sealed class LeftToRight : IComparer<PointerTarget>
-    {
-        public static readonly LeftToRight Instance = new();
-        public int Compare(PointerTarget a, PointerTarget b) => a.Screen.X.CompareTo(b.Screen.X);
-    }
+    private static readonly Comparison<PointerTarget> ByRowThenLeft = static (a, b) =>
+        a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Screen.X.CompareTo(b.Screen.X);
 
     /// <summary>
     /// A ray from the camera through a screen point, straight into the scene (the camera is
@@ -213,4 +211,8 @@ public sealed class Physics
 }
 
 /// <summary>Something the pointer can press now: the object, where a press lands on it, the size its hit area covers (logical screen pixels) and its <see cref="TabOrder"/> group.</summary>
-public readonly record struct PointerTarget(GameObject Object, Vector2 Screen, Vector2 Size, int Group = 0);
+public readonly record struct PointerTarget(GameObject Object, Vector2 Screen, Vector2 Size, int Group = 0)
+{
+    /// <summary>Which row of the reading order it stands in, counted from the top.</summary>
+    public int Row { get; init; }
+}
