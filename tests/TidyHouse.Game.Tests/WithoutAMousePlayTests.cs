@@ -170,4 +170,44 @@ public class WithoutAMousePlayTests
         Assert.Equal(2 * 10 + (1 + 3) + (1 + 3) + (1 + 3) + (1 + 2) + 2 + 1, presses);
         Assert.Empty(p.Errors);
     }
+
+    /// <summary>
+    /// A child who presses the one key whenever the highlight offers something new (except the home
+    /// button) finishes every room: toys, rubbish, each tool and its dirt, the room's own task (the
+    /// bedroom's rug and stitches, the bath's tub and germs), the spray and the next arrow.
+    /// </summary>
+    [Theory]
+    [InlineData("workingScene", "ToyWorkingComplete")]
+    [InlineData("BedRoomScene", "StichWorkingComplete")]
+    [InlineData("KitchenScene", "GarbedgeWorkingComplete")]
+    [InlineData("BathScene", "GarbedgeWorkingComplete")]
+    public void Every_room_is_played_to_its_end_with_switch_scanning(string room, string ownLine)
+    {
+        using var p = new Play(room);
+        var hand = p.World.Input.Cursor;
+        var scan = hand.Scanning;
+        scan.Chosen = true;
+        GameObject? carried = null;
+        (GameObject?, bool) lastPress = default;
+        var pressed = new List<string>();
+        for (var frame = 0; frame < 60 * 600 && p.World.SceneName == room; frame++)
+        {
+            if (hand.HasHighlight && scan.Highlighted is { } h && h.name != "home" && !(scan.Carrying && h == carried) && lastPress != (h, scan.Carrying))
+            {
+                lastPress = (h, scan.Carrying);
+                if (!scan.Carrying) carried = h;
+                pressed.Add((scan.Carrying ? "to " : "") + h.name);
+                p.Input.KeyTap(NavKeys.Finger);
+            }
+            p.Frames(1);
+        }
+        var said = string.Join(", ", pressed);
+        Assert.True(p.World.SceneName == "Selection", $"still in {p.World.SceneName} after pressing: {said}");
+        foreach (var line in new[] { ownLine, "SpiderWorkingComplete", "DustWorkingComplete", "teaWorkingComplete", "WaterWorkingComplete" })
+            Assert.True(p.Lines.Contains(line), $"no \"{line}\" after pressing: {said}");
+        Assert.Equal(1, p.World.Settings.Get(SettingKeys.Stickers[room]));
+        // Every press chose something the child could use: nothing that is neither pressable nor a place.
+        Assert.DoesNotContain(pressed, n => n is "bin" or "toyBaskit");
+        Assert.Empty(p.Errors);
+    }
 }

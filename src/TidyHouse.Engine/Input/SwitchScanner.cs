@@ -214,13 +214,17 @@ public sealed class SwitchScanner
         _hand.MoveTo(world, aim + new Vector2(0, away * off));
     }
 
+    /// <summary>The finger comes up; the highlight starts again from the first thing that can be pressed (the place it showed is not one).</summary>
     private void LetGo()
     {
         _hand.SetFinger(false);
+        var tapped = _stage == Stage.Tapping;
         _carried = _place = null;
         _guide = null;
         _stage = Stage.Stepping;
-        _clock = 0;
+        if (tapped) { _clock = 0; return; }   // a button tapped: the highlight stays on it for its while
+        Highlighted = null;
+        _clock = Interval;
     }
 
     private void ShowHighlight(Camera cam)
