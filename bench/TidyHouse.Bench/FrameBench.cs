@@ -38,9 +38,25 @@ public static class FrameBench
         return 0;
     }
 
-    private readonly record struct Result(double AllocPerFrame, double EngineMs);
+    /// <summary>
+    /// The same busy scene with the run record on and off, side by side: what recording adds to a
+    /// frame (bytes allocated, engine time) and how many bytes of record a second of such play makes.
+    /// </summary>
+    public static int RunRecording(string scene)
+    {
+        var plain = Measure(scene);
+        var recorded = Measure(scene, record: true);
+        Report.Figure("frame_alloc_bytes", plain.AllocPerFrame, "B");
+        Report.Figure("frame_engine_ms", plain.EngineMs, "ms");
+        Report.Figure("frame_alloc_bytes_recording", recorded.AllocPerFrame, "B");
+        Report.Figure("frame_engine_ms_recording", recorded.EngineMs, "ms");
+        Report.Figure("record_bytes_per_s", recorded.RecordBytesPerSecond, "B");
+        return 0;
+    }
 
-    private static Result Measure(string scene)
+    private readonly record struct Result(double AllocPerFrame, double EngineMs, double RecordBytesPerSecond = 0);
+
+    private static Result Measure(string scene, bool record = false)
     {
         var plan = BusyScene.PlanFor(scene);
         var times = new double[plan.Window];
@@ -50,18 +66,20 @@ public static class FrameBench
         var rounds = 0;
         while (rounds < 3 || clock.Elapsed.TotalSeconds < 1.5)
         {
-            new BusyScene(scene, plan).RunWindow(times);
+            using (var warm = new BusyScene(scene, plan, record: record)) warm.RunWindow(times);
             rounds++;
         }
 
         var allocs = new double[Repeats];
         var medians = new double[Repeats];
+        var recordRates = new double[Repeats];
         var gcs = 0;
         var logLines = 0;
         BusyScene? last = null;
         for (var r = 0; r < Repeats; r++)
         {
-            var busy = last = new BusyScene(scene, plan);
+            using var busy = last = new BusyScene(scene, plan, record: record);
+            var recordedBefore = busy.RecordBytes;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var gcBefore = GC.CollectionCount(0);
@@ -73,10 +91,11 @@ public static class FrameBench
             if (busy.SceneName != scene) throw new InvalidOperationException($"{scene} left for {busy.SceneName} while measured");
             allocs[r] = (after - before) / (double)plan.Window;
             medians[r] = Report.Median(times);
+            recordRates[r] = (busy.RecordBytes - recordedBefore) / (plan.Window * BusyScene.Dt);
         }
-        Report.Note($"{scene}: {rounds} warm-up rounds; {Repeats} x {plan.Window} frames measured after {plan.Settle} " +
+        Report.Note($"{scene}{(record ? " (recording)" : "")}: {rounds} warm-up rounds; {Repeats} x {plan.Window} frames measured after {plan.Settle} " +
                     $"({plan.Why}); {last!.Describe()}; {gcs} gen-0 collections, {logLines} log lines while measuring");
-        return new Result(Report.Median(allocs), Report.Median(medians));
+        return new Result(Report.Median(allocs), Report.Median(medians), Report.Median(recordRates));
     }
 }
 
@@ -89,7 +108,7 @@ public readonly record struct BusyPlan(int Settle, int Window, bool Finger, stri
 /// holding a draggable object (or whatever is in the middle of the screen) and circling with it, so
 /// the pointer is dispatched every frame and the held object's tweens are paused.
 /// </summary>
-public sealed class BusyScene
+public sealed class BusyScene : IDisposable
 {
     public const float Dt = 1f / 60f;
     private const int SettleFrames = 600;
@@ -99,6 +118,8 @@ public sealed class BusyScene
 
     private readonly World _world;
     private readonly ScriptedInput _input = new();
+    private readonly RecordingInput? _recorder;
+    private readonly string? _recordFile;
     private readonly List<DrawItem> _drawList = new(512);
     private const int FramesPerFlick = 150;
     private const float FlickReach = 0.95f;
@@ -114,7 +135,7 @@ public sealed class BusyScene
 
     public static IReadOnlyList<string> SceneList() => NewWorld(new ScriptedInput()).Scenes.SceneList;
 
-    internal static World NewWorld(ScriptedInput input, IApplication? app = null) => new(new WorldOptions
+    internal static World NewWorld(IInputSource input, IApplication? app = null) => new(new WorldOptions
     {
         AssetsRoot = Assets.Root(),
         Input = input,
@@ -155,10 +176,17 @@ public sealed class BusyScene
         if (!world.LoadSceneNow(scene)) throw new InvalidOperationException($"scene {scene} did not load:\n" + string.Join("\n", world.Log.Texts));
     }
 
-    public BusyScene(string scene, BusyPlan plan, IApplication? app = null)
+    /// <param name="record">Keep a run record of it, as the game does: to a file, frame by frame.</param>
+    public BusyScene(string scene, BusyPlan plan, IApplication? app = null, bool record = false)
     {
-        _world = NewWorld(_input, app);
+        if (record) _recorder = new RecordingInput(_input);
+        _world = NewWorld(_recorder ?? (IInputSource)_input, app);
         _finger = plan.Finger;
+        if (_recorder != null)
+        {
+            _recordFile = Path.Combine(Path.GetTempPath(), $"th-bench-{Environment.ProcessId}-{Guid.NewGuid():N}.rec");
+            _recorder.Begin(RecordingInput.CreateFile(_recordFile), RecordHeader.For(_world, GameInfo.Version, scene), _world.Time);
+        }
         Load(_world, scene);
         WakeTheTub();
         // The particle streams start with the settling, so their first bursts have faded by the end of it.
@@ -221,6 +249,14 @@ public sealed class BusyScene
     }
 
     public string SceneName => _world.SceneName;
+    /// <summary>Bytes of run record written so far (0 when not recording).</summary>
+    public long RecordBytes => _recorder?.BytesWritten ?? 0;
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        if (_recordFile != null) File.Delete(_recordFile);
+    }
     public World World => _world;
 
     private ScrollRectSnapController? FirstCarousel()

@@ -3,6 +3,7 @@ using TidyHouse.Bench;
 const string usage = """
     usage: TidyHouse.Bench NAME [--scene S]
       frame  [--scene S|all]   a busy scene's engine time and allocations per frame (default workingScene)
+      record [--scene S]       the frame benchmark with the run record on beside off: bytes and time per frame, record bytes a second
       hand                     the living room with a finger, the keyboard's hand and switch scanning: allocations and time per frame
       tweens                   10,000 running tweens against a plain easing loop; allocations per frame and per start
       draw   [--scene S]       every scene's (or S's) CPU time per frame in the real window beside presenting one picture (needs a display)
@@ -33,6 +34,7 @@ for (var i = 1; i < args.Length; i++)
 return args[0] switch
 {
     "frame" => FrameBench.Run(scene ?? "workingScene"),
+    "record" => FrameBench.RunRecording(scene ?? "workingScene"),
     "tweens" => TweenBench.Run(),
     "hand" => HandBench.Run(),
     "draw" => DrawBench.Run(scene),

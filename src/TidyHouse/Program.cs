@@ -93,7 +93,7 @@ FileStream? recordLock = null;
 var recordLimit = long.MaxValue;
 if (cli.Record != null)
 {
-    try { recordTo = RunRecords.Open(cli.Record); }
+    try { recordTo = RecordingInput.CreateFile(cli.Record); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"TidyHouse: --record \"{cli.Record}\" cannot be written ({e.Message})");

@@ -41,7 +41,7 @@ public static class RunRecords
         {
             var last = Path.Combine(folder, Last);
             if (File.Exists(last) && new FileInfo(last).Length > 0) File.Move(last, Path.Combine(folder, Previous), overwrite: true);
-            return Open(last);
+            return RecordingInput.CreateFile(last);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -51,11 +51,4 @@ public static class RunRecords
             return null;
         }
     }
-
-    /// <summary>
-    /// A record file opened for writing with no buffer in front of it: each frame goes to the system
-    /// as it is written, so a run killed or crashed keeps every frame up to its last.
-    /// </summary>
-    public static FileStream Open(string path) =>
-        new(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 0);
 }

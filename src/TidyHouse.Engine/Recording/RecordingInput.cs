@@ -29,6 +29,13 @@ public sealed class RecordingInput : IInputSource, IDisposable
         _log = log;
     }
 
+    /// <summary>
+    /// A record file opened for writing with no buffer in front of it: each frame goes to the system
+    /// as it is written, so a run that is killed or crashes keeps every frame up to its last.
+    /// </summary>
+    public static FileStream CreateFile(string path) =>
+        new(path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete, bufferSize: 0);
+
     /// <summary>Frames written so far.</summary>
     public int Frames => _frames;
     /// <summary>Bytes written so far, header included.</summary>
