@@ -185,7 +185,7 @@ public sealed class BusyScene : IDisposable
         if (_recorder != null)
         {
             _recordFile = Path.Combine(Path.GetTempPath(), $"th-bench-{Environment.ProcessId}-{Guid.NewGuid():N}.rec");
-            _recorder.Begin(RecordingInput.CreateFile(_recordFile), RecordHeader.For(_world, GameInfo.Version, scene), _world.Time);
+            _recorder.Begin(RecordingInput.CreateFile(_recordFile), RecordHeader.For(_world, GameInfo.Version, scene), _world);
         }
         Load(_world, scene);
         WakeTheTub();

@@ -145,11 +145,15 @@ host?.Dispose();
 if (replay != null)
 {
     var file = cli.Replay;
+    var same = replay.EndedAsRecorded(world);
     Console.Error.WriteLine(
         replay.FramesPlayed < replay.FrameCount ? $"TidyHouse: replayed {replay.FramesPlayed} of the {replay.FrameCount} frames of \"{file}\""
         : !replay.Complete ? $"TidyHouse: replayed \"{file}\" to its last frame ({replay.FrameCount}); the record ends there without its end mark (the run was stopped, or the file was cut)"
-        : replay.Ending == FrameCodec.Ending.Full ? $"TidyHouse: replayed \"{file}\" ({replay.FrameCount} frames); the record was full there and the run went on unrecorded"
-        : $"TidyHouse: replayed \"{file}\" ({replay.FrameCount} frames) to the end of the run");
+        : same == false ? $"TidyHouse: the replay of \"{file}\" went another way than the run: after its {replay.FrameCount} frames the scene or the objects are not where the run left them"
+        : replay.Ending == FrameCodec.Ending.Full ? $"TidyHouse: replayed \"{file}\" ({replay.FrameCount} frames) as far as it was recorded (it was full there), ending as the run stood then"
+        : $"TidyHouse: replayed \"{file}\" ({replay.FrameCount} frames) to the end of the run, ending as the run did");
+    // A replay that does not end as its run did is no replay of it: scripts and tests must see that.
+    if (same == false && code == 0) code = 1;
 }
 return code;
 
@@ -191,7 +195,7 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         new("host", cli.Headless ? "headless" : $"window {options.Width}x{options.Height}{(options.Fullscreen ? " full screen" : "")}"),
         new("sound", cli.Mute || cli.Headless ? "off" : "on"),
         new("started", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", System.Globalization.CultureInfo.InvariantCulture)),
-    ]), world.Time, record.Limit);
+    ]), world, record.Limit);
     if (!world.LoadSceneNow(first))
         return new Loaded(null, host, recorder, $"scene \"{first}\" could not be loaded; see the log.", 1);
     host?.PrepareFirstFrame(world);

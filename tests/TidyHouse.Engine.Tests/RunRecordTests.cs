@@ -50,18 +50,20 @@ public class RunRecordTests
         return (states, deltas);
     }
 
-    /// <summary>Records the frames; the record's bytes and where in them each frame's own bytes end.</summary>
+    /// <summary>A world with nothing in it that reads its input from <paramref name="input"/>.</summary>
+    private static World Reading(IInputSource input) => new(new WorldOptions { AssetsRoot = Path.GetTempPath(), Input = input });
+
+    /// <summary>Records the frames as a world reads them; the record's bytes and where in them each frame's own bytes end.</summary>
     private static (byte[] bytes, List<long> frameEnds) Record(List<InputState> states, List<float> deltas, bool end = true, long limit = long.MaxValue)
     {
         var stream = new MemoryStream();
-        var clock = new GameTime();
         var recorder = new RecordingInput(new Frames(states));
-        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = -7, Scene = "Room", Settings = [new("music_volume", 40)] }, clock, limit);
+        var world = Reading(recorder);
+        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = -7, Scene = "Room", Settings = [new("music_volume", 40)] }, world, limit);
         var ends = new List<long>();
         for (var i = 0; i < states.Count; i++)
         {
-            clock.Advance(deltas[i]);
-            Assert.Equal(states[i], recorder.Read());              // passed on unchanged, recorded or not
+            world.Step(deltas[i]);
             // A check that follows a frame is not part of the frame.
             ends.Add(stream.Length - (recorder.Recording && recorder.Frames > 0 && recorder.Frames % FrameCodec.CheckEvery == 0 && recorder.Frames == i + 1 ? 9 : 0));
         }
@@ -121,7 +123,7 @@ public class RunRecordTests
         var (states, deltas) = Sample(2 * FrameCodec.CheckEvery);
         var (bytes, ends) = Record(states, deltas);
         var framesStart = bytes.AsSpan().IndexOf("\nframes\n"u8) + 8;
-        for (var at = framesStart; at < bytes.Length - 2; at++)          // the end mark's two bytes aside
+        for (var at = framesStart; at < bytes.Length - 6; at++)          // the end mark aside
         {
             foreach (var flip in new byte[] { 0x01, 0x5A, 0x80 })
             {
@@ -145,7 +147,7 @@ public class RunRecordTests
     public void A_record_of_another_version_or_a_broken_header_is_refused_saying_why(string header, string says)
     {
         // One frame (a new delta of 0) and the end mark after the header.
-        var bytes = header == "" ? [] : Encoding.UTF8.GetBytes(header).Concat(new byte[] { 0x20, 0, 0, 0, 0, 0x42, 0 }).ToArray();
+        var bytes = header == "" ? [] : Encoding.UTF8.GetBytes(header).Concat(new byte[] { 0x20, 0, 0, 0, 0, 0x42, 0, 1, 2, 3, 4 }).ToArray();
         var e = Assert.Throws<RecordException>(() => ReplayInput.Open(bytes, Version).Header.NewSettings(new Log()));
         Assert.Contains(says, e.Message);
     }
@@ -154,7 +156,7 @@ public class RunRecordTests
     public void A_full_record_ends_with_its_mark_and_the_game_reads_on()
     {
         var (states, deltas) = Sample(600);
-        var (bytes, _) = Record(states, deltas, end: false, limit: 1000);   // Record checks every read passes its state on
+        var (bytes, _) = Record(states, deltas, end: false, limit: 1000);
         Assert.True(bytes.Length <= 1000);
         var replay = ReplayInput.Open(bytes, Version);
         Assert.True(replay.Complete);
@@ -170,10 +172,9 @@ public class RunRecordTests
         var (states, _) = Sample(10);
         var recorder = new RecordingInput(new Frames(states), log);
         var stream = new MemoryStream();
-        var clock = new GameTime();
-        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = 1, Scene = "Room" }, clock);
-        clock.Advance(1 / 60f);
-        recorder.Read();
+        var world = Reading(recorder);
+        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = 1, Scene = "Room" }, world);
+        world.Step(1 / 60f);
         stream.Dispose();                                                 // as a disk that went away
         for (var i = 1; i < states.Count; i++) Assert.Equal(states[i], recorder.Read());
         Assert.False(recorder.Recording);

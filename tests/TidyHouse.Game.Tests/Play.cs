@@ -34,7 +34,7 @@ public sealed class Play : IDisposable
         if (Recorder != null)
         {
             GameSettings.Apply(World);
-            Recorder.Begin(recordTo!, RecordHeader.For(World, GameInfo.Version, scene), World.Time);
+            Recorder.Begin(recordTo!, RecordHeader.For(World, GameInfo.Version, scene), World);
         }
         Assert.True(World.LoadSceneNow(scene), string.Join("\n", World.Log.Texts));
         var delta = frameTime ?? (static () => 1f / 60f);

@@ -131,6 +131,7 @@ public class ReplayTests
             var (replayed, replay) = Replay(bytes);
             Assert.True(replay.Complete);
             Assert.Equal(p.World.Time.frameCount, replay.FrameCount);
+            Assert.True(replay.EndedAsRecorded(replayed));
             AssertSameRun(p, replayed);
             Assert.Equal(midway, Snapshot(Replay(bytes, midwayFrame).world));
         }
@@ -175,8 +176,9 @@ public class ReplayTests
         Assert.Empty(p.Errors);
 
         p.Recorder!.End();
-        var (replayed, _) = Replay(record.ToArray());
+        var (replayed, replay) = Replay(record.ToArray());
         AssertSameRun(p, replayed);
+        Assert.True(replay.EndedAsRecorded(replayed));
         Assert.Equal(25, replayed.Settings.Get(SettingKeys.music_volume));  // the change lived in the replay's own settings
     }
 }

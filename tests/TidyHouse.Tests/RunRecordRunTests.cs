@@ -25,7 +25,7 @@ public class RunRecordRunTests
         var replayLog = Path.Combine(game.Home, "replay.log");
         var replay = await game.Run("--headless", "--replay", last, "--log", replayLog);
         Assert.Equal(0, replay.ExitCode);
-        Assert.Equal($"TidyHouse: replayed \"{last}\" (400 frames) to the end of the run", replay.Err.Single());
+        Assert.Equal($"TidyHouse: replayed \"{last}\" (400 frames) to the end of the run, ending as the run did", replay.Err.Single());
         Assert.Equal(GameLines(played), GameLines(File.ReadAllLines(replayLog)));
         Assert.NotEmpty(GameLines(played));
         // The player's log, settings and records are as the played run left them.
@@ -53,11 +53,25 @@ public class RunRecordRunTests
         Assert.Contains("scene loaded: workingScene", replay.Err);               // a replay's log goes to stderr
     }
 
+    [Fact]
+    public async Task A_replay_that_does_not_end_where_its_run_did_says_so_and_fails()
+    {
+        using var game = new GameProcess();
+        var record = Path.Combine(game.Home, "run.rec");
+        Assert.Equal(0, (await game.Run("--headless", "--frames", "120", "--scene", "Selection", "--record", record)).ExitCode);
+        var bytes = File.ReadAllBytes(record);
+        bytes[^1] ^= 0x10;                                                // the run's end, told otherwise
+        File.WriteAllBytes(record, bytes);
+        var replay = await game.Run("--headless", "--replay", record);
+        Assert.Equal(1, replay.ExitCode);
+        Assert.Contains($"TidyHouse: the replay of \"{record}\" went another way than the run: after its 120 frames the scene or the objects are not where the run left them", replay.Err);
+    }
+
     [Theory]
     [InlineData("nothing here", "it is not a TidyHouse run record")]
     [InlineData("TidyHouse run record\nformat 1\ngame 0.0.1\nseed 3\nscene MainMenu\nframes\n", "it was made by TidyHouse 0.0.1 (record format 1)")]
     [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene MainMenu\nframes\n\u0040", "it is damaged at byte")]
-    [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene Nowhere\nframes\n\u0042\u0000", "there is no scene \"Nowhere\"")]
+    [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene Nowhere\nframes\n\u0042\u0000\u0001\u0002\u0003\u0004", "there is no scene \"Nowhere\"")]
     [InlineData(null, "there is no such file")]
     public async Task A_record_that_cannot_be_replayed_is_one_line_and_exit_2(string? content, string says)
     {

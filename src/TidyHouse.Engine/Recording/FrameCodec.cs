@@ -18,7 +18,8 @@ namespace TidyHouse.Engine;
 ///   a check     0x41, the number of frames so far and a hash of every byte since the last check
 ///               (32 bits each): written every <see cref="CheckEvery"/> frames, so that damage inside
 ///               a record shows instead of replaying into another game
-///   the end     0x42 and why it ended (0 the game ended, 1 the record was full)
+///   the end     0x42, why it ended (0 the game ended, 1 the record was full), and the world's
+///               fingerprint after the last frame (<see cref="WorldFingerprint"/>, 32 bits)
 ///
 /// All numbers are little-endian. An idle frame at a steady frame rate is one byte; a dragging
 /// finger in a window about ten.
@@ -173,6 +174,9 @@ public struct FrameReader
     public readonly int Frames => _frames;
     /// <summary>Why the record ended, once <see cref="Next"/> has said <see cref="Result.End"/>.</summary>
     public FrameCodec.Ending Ending { get; private set; }
+    /// <summary>The recorded world's fingerprint after the last frame, read with the end mark.</summary>
+    public uint EndFingerprint { get; private set; }
+    private const int EndBytes = 6;
     /// <summary>Where the reader stands in the record's bytes.</summary>
     public readonly int Position => _at;
 
@@ -200,13 +204,14 @@ public struct FrameReader
             }
             if (f == FrameCodec.End)
             {
-                if (_data.Length - _at < 2) return Result.Cut;
+                if (_data.Length - _at < EndBytes) return Result.Cut;
                 var why = _data[_at + 1];
                 // A check that is due comes before the end too (the recorder writes it with its frame).
-                if (why > (byte)FrameCodec.Ending.Full || _data.Length != _at + 2 || _framesSinceCheck == FrameCodec.CheckEvery)
+                if (why > (byte)FrameCodec.Ending.Full || _data.Length != _at + EndBytes || _framesSinceCheck == FrameCodec.CheckEvery)
                     throw new RecordException($"it is damaged at byte {_at} (its end mark is not the end)");
                 Ending = (FrameCodec.Ending)why;
-                _at += 2;
+                EndFingerprint = BinaryPrimitives.ReadUInt32LittleEndian(_data.AsSpan(_at + 2));
+                _at += EndBytes;
                 return Result.End;
             }
             // Every so many frames a check must come: anything else means the bytes went astray.

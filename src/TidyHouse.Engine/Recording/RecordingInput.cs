@@ -15,7 +15,7 @@ public sealed class RecordingInput : IInputSource, IDisposable
     private readonly IInputSource _inner;
     private readonly Log? _log;
     private Stream? _stream;
-    private GameTime? _clock;
+    private World? _world;
     private long _limit;
     private long _written;
     private FrameCodec.Last _last;
@@ -44,12 +44,13 @@ public sealed class RecordingInput : IInputSource, IDisposable
 
     /// <summary>
     /// Starts the record on <paramref name="stream"/> (which this then owns) with its header;
-    /// <paramref name="clock"/> is the world's, whose frame delta goes beside each frame's input.
+    /// <paramref name="world"/> is the one reading this input: its frame delta goes beside each
+    /// frame's input, and its fingerprint at the end goes into the end mark.
     /// </summary>
-    public void Begin(Stream stream, RecordHeader header, GameTime clock, long limit = long.MaxValue)
+    public void Begin(Stream stream, RecordHeader header, World world, long limit = long.MaxValue)
     {
         _stream = stream;
-        _clock = clock;
+        _world = world;
         _limit = limit;
         var bytes = header.ToBytes();
         Write(bytes);
@@ -60,9 +61,9 @@ public sealed class RecordingInput : IInputSource, IDisposable
         var state = _inner.Read();
         if (_stream == null || _ended) return state;
         Span<byte> frame = stackalloc byte[FrameCodec.MaxFrameBytes];
-        var n = FrameCodec.Encode(state, _clock!.RealDelta, ref _last, frame);
+        var n = FrameCodec.Encode(state, _world!.Time.RealDelta, ref _last, frame);
         // Room is kept for a check after the frame and the end mark after that.
-        if (_written + n + 9 + 2 > _limit)
+        if (_written + n + 9 + 6 > _limit)
         {
             End(FrameCodec.Ending.Full);
             _log?.Info($"the run record is full ({_written} bytes, {_frames} frames): the rest of this run is not recorded");
@@ -85,7 +86,11 @@ public sealed class RecordingInput : IInputSource, IDisposable
     private void End(FrameCodec.Ending why)
     {
         if (_stream == null || _ended) return;
-        Span<byte> mark = [FrameCodec.End, (byte)why];
+        // Read at the start of a frame (a full record) or after the last (the run's end): either way the world after the last frame recorded.
+        Span<byte> mark = stackalloc byte[6];
+        mark[0] = FrameCodec.End;
+        mark[1] = (byte)why;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(mark[2..], WorldFingerprint.Of(_world!));
         Write(mark);
         _ended = true;
     }

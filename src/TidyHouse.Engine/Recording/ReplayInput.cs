@@ -20,8 +20,9 @@ public sealed class ReplayInput : IInputSource, IFrameSource
     private InputState _now;
     private bool _done;
 
-    private ReplayInput(byte[] data, RecordHeader header, int framesStart, int frames, FrameReader.Result last, FrameCodec.Ending ending)
+    private ReplayInput(byte[] data, RecordHeader header, int framesStart, int frames, FrameReader.Result last, FrameCodec.Ending ending, uint fingerprint)
     {
+        EndFingerprint = fingerprint;
         _data = data;
         Header = header;
         FrameCount = frames;
@@ -36,6 +37,15 @@ public sealed class ReplayInput : IInputSource, IFrameSource
     /// <summary>The record ends with its end mark; otherwise the run was stopped (a crash, a kill) or the file was cut.</summary>
     public bool Complete { get; }
     public FrameCodec.Ending Ending { get; }
+    /// <summary>The recorded world's fingerprint after its last frame (when <see cref="Complete"/>).</summary>
+    public uint EndFingerprint { get; }
+
+    /// <summary>
+    /// Whether <paramref name="world"/>, having played every frame, stands where the recorded run
+    /// did; null when that cannot be told (the record has no end mark, or not all of it was played).
+    /// </summary>
+    public bool? EndedAsRecorded(World world) =>
+        Complete && FramesPlayed == FrameCount ? WorldFingerprint.Of(world) == EndFingerprint : null;
     /// <summary>Frames handed out so far.</summary>
     public int FramesPlayed => _reader.Frames;
 
@@ -50,7 +60,7 @@ public sealed class ReplayInput : IInputSource, IFrameSource
         var check = new FrameReader(data, start);
         FrameReader.Result r;
         while ((r = check.Next(out _, out _)) == FrameReader.Result.Frame) { }
-        return new ReplayInput(data, header, start, check.Frames, r, check.Ending);
+        return new ReplayInput(data, header, start, check.Frames, r, check.Ending, check.EndFingerprint);
     }
 
     /// <summary>Reads the record file at <paramref name="path"/>; IO failures become <see cref="RecordException"/> too.</summary>
