@@ -171,8 +171,8 @@ public sealed class RaylibHost : IDisposable
         _box = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), world.ScreenSize.X, world.ScreenSize.Y);
         _input.Box = _box;
         // Nobody is looking: the game holds still and quiet until its window is back in front. A
-        // replay holds still where its record says (its frames last nothing there), not by this window.
-        if (Options.Replay == null) world.InBackground = RL.IsWindowMinimized() || !RL.IsWindowFocused();
+        // replay holds still where its record says, not by this window.
+        world.InBackground = Options.Replay?.InBackground ?? (RL.IsWindowMinimized() || !RL.IsWindowFocused());
         world.Step(delta);
         world.Audio.Update(world.Time.RealDelta);
     }

@@ -95,6 +95,38 @@ public class RunRecordTests
     }
 
     [Fact]
+    public void A_replay_holds_still_in_the_background_just_where_the_run_did()
+    {
+        static GameObject Mover(World w)
+        {
+            var go = w.CreateObject("mover");
+            w.Tweens.MoveTo(go, new TweenArgs { x = 2, time = 2 });
+            return go;
+        }
+        var stream = new MemoryStream();
+        var recorder = new RecordingInput(new ScriptedInput());
+        var run = Reading(recorder);
+        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = 1, Scene = "Room" }, run);
+        var moved = Mover(run);
+        for (var i = 0; i < 150; i++)
+        {
+            run.InBackground = i is >= 30 and < 100;                    // away for 70 frames
+            run.Step(1 / 60f);
+        }
+        recorder.End();
+
+        var replay = ReplayInput.Open(stream.ToArray(), Version);
+        var again = Reading(replay);
+        var replayed = Mover(again);
+        HeadlessHost.Run(again, new HostOptions { Replay = replay });
+        Assert.Equal(run.Log.Lines, again.Log.Lines);                   // paused and went on at the same frames
+        Assert.Equal(2, run.Log.Lines.Count);
+        Assert.Equal(moved.transform.position, replayed.transform.position);
+        Assert.Equal(run.Time.TimeExact, again.Time.TimeExact);
+        Assert.True(replay.EndedAsRecorded(again));
+    }
+
+    [Fact]
     public void A_record_cut_at_any_byte_plays_every_whole_frame_before_the_cut_or_is_refused_when_its_header_is_cut()
     {
         var (states, deltas) = Sample(500);

@@ -12,7 +12,8 @@ namespace TidyHouse.Engine;
 ///               then, as its flags say: the pointer (two 16-bit whole pixels, or two 32-bit
 ///               floats), the delta (32-bit float), the second flags byte (bits 0-2 back key
 ///               held / pressed / released, 3 a typed character follows (16 bits), 4 the window
-///               follows (16-bit width, 16-bit height, a focus byte), 5 the steering keys follow
+///               follows (16-bit width, 16-bit height, a byte: bit 0 it has the focus, bit 1 the
+///               game was in the background, holding still), 5 the steering keys follow
 ///               (held, pressed: a byte each), 6 the gamepad's stick follows (two 32-bit floats);
 ///               bit 7 never set)
 ///   a check     0x41, the number of frames so far and a hash of every byte since the last check
@@ -54,10 +55,11 @@ public static class FrameCodec
         public uint DeltaBits;
         public ushort Width, Height;
         public bool Focused;
+        public bool Background;
     }
 
     /// <summary>Writes one frame into <paramref name="into"/> (at least <see cref="MaxFrameBytes"/>); its length.</summary>
-    internal static int Encode(in InputState s, float delta, ref Last last, Span<byte> into)
+    internal static int Encode(in InputState s, float delta, bool background, ref Last last, Span<byte> into)
     {
         byte f = 0, m = 0;
         if (s.PointerHeld) f |= Held;
@@ -67,7 +69,7 @@ public static class FrameCodec
         if (s.BackPressed) m |= BackPressed;
         if (s.BackReleased) m |= BackReleased;
         if (s.Typed != '\0') m |= Typed;
-        if (s.WindowWidth != last.Width || s.WindowHeight != last.Height || s.WindowFocused != last.Focused) m |= Window;
+        if (s.WindowWidth != last.Width || s.WindowHeight != last.Height || s.WindowFocused != last.Focused || background != last.Background) m |= Window;
         if (s.Keys != last.Keys || s.KeysPressed != NavKeys.None) m |= Keys;
         if (s.Stick != last.Stick) m |= Stick;
         var n = 1;
@@ -104,7 +106,7 @@ public static class FrameCodec
             {
                 BinaryPrimitives.WriteUInt16LittleEndian(into[n..], s.WindowWidth);
                 BinaryPrimitives.WriteUInt16LittleEndian(into[(n + 2)..], s.WindowHeight);
-                into[n + 4] = s.WindowFocused ? (byte)1 : (byte)0;
+                into[n + 4] = (byte)((s.WindowFocused ? 1 : 0) | (background ? 2 : 0));
                 n += 5;
             }
             if ((m & Keys) != 0)
@@ -128,6 +130,7 @@ public static class FrameCodec
         last.Width = s.WindowWidth;
         last.Height = s.WindowHeight;
         last.Focused = s.WindowFocused;
+        last.Background = background;
         return n;
     }
 
@@ -177,6 +180,8 @@ public struct FrameReader
     /// <summary>The recorded world's fingerprint after the last frame, read with the end mark.</summary>
     public uint EndFingerprint { get; private set; }
     private const int EndBytes = 6;
+    /// <summary>Whether the recorded game was in the background (holding still) in the frame last read.</summary>
+    public readonly bool Background => _last.Background;
     /// <summary>Where the reader stands in the record's bytes.</summary>
     public readonly int Position => _at;
 
@@ -228,6 +233,7 @@ public struct FrameReader
                 WindowWidth = _last.Width, WindowHeight = _last.Height, WindowFocused = _last.Focused,
             };
             var bits = _last.DeltaBits;
+            var background = _last.Background;
             if ((f & FrameCodec.Moved) != 0)
             {
                 if ((f & FrameCodec.MovedExact) != 0)
@@ -270,8 +276,10 @@ public struct FrameReader
                     if (!Has(start, n + 5)) return Result.Cut;
                     s.WindowWidth = BinaryPrimitives.ReadUInt16LittleEndian(_data.AsSpan(start + n));
                     s.WindowHeight = BinaryPrimitives.ReadUInt16LittleEndian(_data.AsSpan(start + n + 2));
-                    if (_data[start + n + 4] > 1) throw Damaged(start);
-                    s.WindowFocused = _data[start + n + 4] == 1;
+                    var window = _data[start + n + 4];
+                    if (window > 3) throw Damaged(start);
+                    s.WindowFocused = (window & 1) != 0;
+                    background = (window & 2) != 0;
                     n += 5;
                 }
                 if ((m & FrameCodec.Keys) != 0)
@@ -300,6 +308,7 @@ public struct FrameReader
             _last.Width = s.WindowWidth;
             _last.Height = s.WindowHeight;
             _last.Focused = s.WindowFocused;
+            _last.Background = background;
             _frames++;
             _framesSinceCheck++;
             state = s;

@@ -61,7 +61,7 @@ public sealed class RecordingInput : IInputSource, IDisposable
         var state = _inner.Read();
         if (_stream == null || _ended) return state;
         Span<byte> frame = stackalloc byte[FrameCodec.MaxFrameBytes];
-        var n = FrameCodec.Encode(state, _world!.Time.RealDelta, ref _last, frame);
+        var n = FrameCodec.Encode(state, _world!.Time.RealDelta, _world.InBackground, ref _last, frame);
         // Room is kept for a check after the frame and the end mark after that.
         if (_written + n + 9 + 6 > _limit)
         {

@@ -5,6 +5,8 @@ public interface IFrameSource
 {
     /// <summary>Moves on to the next frame and says how long it was; false when there are no more.</summary>
     bool NextFrame(out float delta);
+    /// <summary>Whether the game was in the background (holding still) in the frame moved on to.</summary>
+    bool InBackground { get; }
 }
 
 /// <summary>
@@ -90,6 +92,8 @@ public sealed class ReplayInput : IInputSource, IFrameSource
         _now = default;
         return false;
     }
+
+    public bool InBackground => _reader.Background;
 
     /// <summary>The input of the frame the host last moved on to.</summary>
     public InputState Read() => _now;

@@ -15,6 +15,7 @@ public static class HeadlessHost
             if (options.Replay != null)
             {
                 if (!options.Replay.NextFrame(out delta)) break;
+                world.InBackground = options.Replay.InBackground;   // held still where the run was
             }
             else if (options.FixedStep) delta = HostOptions.FixedDelta;
             else
