@@ -29,6 +29,10 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     private readonly Log _log;
     private Task<bool>? _opening;
     private HeadlessAudio? _silent;
+    // Whether a clip is still playing is the game's own reckoning, from each clip's length and the
+    // game's frames, as headless: what the game does then never hangs on the device's timing, so a
+    // run recorded with sound replays the same without (and a muted run plays as a loud one).
+    private readonly HeadlessAudio _clock;
     private readonly Dictionary<string, Sound> _clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Voice> _voices = new();
@@ -40,6 +44,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         _audioDir = Path.Combine(assetsRoot, "audio");
         _assetsRoot = assetsRoot;
         _log = log;
+        _clock = new HeadlessAudio(assetsRoot);
         _opening = Task.Run(() =>
         {
             // Without a device the libraries would fill the terminal; the game says it in one line.
@@ -81,6 +86,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     public void Play(AudioSource source)
     {
         Opened();
+        _clock.Play(source);
         if (_silent != null) { _silent.Play(source); return; }
         if (string.IsNullOrEmpty(source.clip)) return;
         var clip = source.EffectiveClip;
@@ -148,18 +154,13 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     public void Stop(AudioSource source)
     {
         Opened();
+        _clock.Stop(source);
         if (_silent != null) { _silent.Stop(source); return; }
         if (_voices.TryGetValue(source, out var v)) Release(source, v);
     }
 
-    public bool IsPlaying(AudioSource source)
-    {
-        Opened();
-        if (_silent != null) return _silent.IsPlaying(source);
-        if (!_voices.TryGetValue(source, out var v)) return false;
-        // A paused clip is still under way: it goes on when the game does.
-        return v.IsMusic ? _paused || RL.IsMusicStreamPlaying(v.Music) : v.Loop || _paused || RL.IsSoundPlaying(v.Alias);
-    }
+    /// <summary>By the game's reckoning (see <see cref="_clock"/>); a paused clip is still under way.</summary>
+    public bool IsPlaying(AudioSource source) => _clock.IsPlaying(source);
 
     private bool _paused;
 
@@ -171,6 +172,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         {
             if (_paused == value) return;
             _paused = value;
+            _clock.Paused = value;
             Opened();
             if (_silent != null) { _silent.Paused = value; return; }
             foreach (var (_, v) in _voices)
@@ -185,6 +187,7 @@ internal sealed class RaylibAudio : IAudio, IDisposable
     public void Update(float realDelta)
     {
         Opened();
+        _clock.Update(realDelta);
         if (_silent != null) { _silent.Update(realDelta); return; }
         if (_paused) return;
         foreach (var (source, v) in _voices)
