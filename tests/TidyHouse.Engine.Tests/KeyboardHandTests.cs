@@ -137,7 +137,10 @@ public class KeyboardHandTests
         Hold(t, NavKeys.Finger, 2);
         Hold(t, NavKeys.Down, 10);
         Assert.True(Hand(t).Visible);
-        t.Input.MoveTo(new Vector2(100, 100));
+        t.Input.MoveTo(new Vector2(90, 95));             // one jump (a window opening under the pointer) is no hand on the mouse
+        t.Frames(1);
+        Assert.True(Hand(t).Visible);
+        t.Input.MoveTo(new Vector2(100, 100));           // moving on: it is
         t.Frames(1);
         Assert.False(Hand(t).Visible);
         Assert.False(t.World.Input.Held);

@@ -83,6 +83,36 @@ public class SwitchScanningTests
     }
 
     [Fact]
+    public void The_mouse_pauses_scanning_which_starts_again_when_it_rests_or_the_switch_is_pressed()
+    {
+        using var t = TestWorld.Empty();
+        var a = Thing(t, "a", -2, 0);
+        var b = Thing(t, "b", 2, 0);
+        var scan = Scanning(t, 1.5f);
+        var hand = t.World.Input.Cursor;
+        t.Frames(2);
+        Assert.Same(a, scan.Highlighted);
+        t.Input.Click(t.Screen(0, 2));                        // a grown-up clicks beside the things
+        t.Frames(1);
+        Assert.False(hand.Visible);
+        Assert.False(hand.HasHighlight);
+        t.Seconds(2.9f);
+        Assert.False(hand.HasHighlight);
+        t.Seconds(0.2f);                                      // the mouse has rested 3 s
+        Assert.True(hand.HasHighlight);
+        Assert.Same(a, scan.Highlighted);
+
+        t.Input.Click(t.Screen(0, 2));
+        t.Frames(2);
+        t.Input.KeyTap(NavKeys.Finger);                      // the switch wakes it: that press selects nothing
+        t.Frames(20);
+        Assert.True(hand.HasHighlight);
+        Assert.Same(a, scan.Highlighted);
+        Assert.Empty(a.GetComponent<PointerProbe>()!.events);
+        Assert.Empty(b.GetComponent<PointerProbe>()!.events);
+    }
+
+    [Fact]
     public void One_press_on_a_button_taps_it()
     {
         using var t = TestWorld.Empty();

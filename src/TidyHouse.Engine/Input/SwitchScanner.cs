@@ -15,7 +15,8 @@ namespace TidyHouse.Engine;
 /// is carried or rubbing lets go.
 ///
 /// It steers the on-screen hand, so all of this goes down the same pointer path as a mouse. When
-/// the mouse is used the scanning pauses; the next press of the switch starts it again.
+/// the mouse is used the scanning pauses; it starts again when the mouse has rested for
+/// <see cref="ResumeAfter"/> seconds, or at the next press of the switch.
 /// </summary>
 public sealed class SwitchScanner
 {
@@ -32,6 +33,8 @@ public sealed class SwitchScanner
     /// <summary>How fast a carried thing travels to its place, and rubs it, in logical screen pixels a second.</summary>
     public float CarrySpeed { get; set; } = 700f;
     public float RubSpeed { get; set; } = 800f;
+    /// <summary>After the mouse has been used, scanning starts again by itself once it rests this long (or at the next press of the switch).</summary>
+    public float ResumeAfter { get; set; } = 3f;
     /// <summary>Rubbing stops after this long even if the place is not done (it may be out of reach), and the highlight steps on.</summary>
     public float RubLimit { get; set; } = 20f;
 
@@ -62,6 +65,7 @@ public sealed class SwitchScanner
     {
         if (_stage == Stage.Paused) return;
         _stage = Stage.Paused;
+        _clock = 0;
         _carried = _place = null;
         Highlighted = null;
     }
@@ -80,9 +84,9 @@ public sealed class SwitchScanner
         switch (_stage)
         {
             case Stage.Paused:
-                if (!pressed) return raw;
+                if (!pressed && _clock < ResumeAfter) return raw;
                 Restart();
-                pressed = false;
+                pressed = false;   // the press that wakes it selects nothing
                 break;
             case Stage.Tapping:
                 if (_clock < TapTime) break;

@@ -17,7 +17,7 @@ namespace TidyHouse.Engine;
 /// else (a button) is a tap. A carried object that stops being carried (its job is done) is let
 /// go by itself.
 ///
-/// The mouse still works beside it: when the mouse moves or its button goes down, the hand hides,
+/// The mouse still works beside it: when the mouse moves (two frames running) or its button goes down, the hand hides,
 /// lets go of what it held and the mouse has the pointer again, until a key is used. Enter is the
 /// finger only while the hand shows; until then it stays a typed key (the grown-ups' number pad).
 /// </summary>
@@ -41,6 +41,8 @@ public sealed class VirtualCursor
     private bool _seenMouse;
     private Vector2 _mouse;
     private bool _mouseHeld;
+    private bool _movedBefore;
+    private (ushort X, ushort Y) _window;
     private bool _keyWasDown;
     private bool _fingerDown;
     private bool _letGoOnKeyUp;     // this key press let go of a carried object: its coming up does nothing more
@@ -77,11 +79,17 @@ public sealed class VirtualCursor
     /// <summary>The devices' state as the game sees it: the mouse's own, or the hand's position and finger.</summary>
     internal InputState Steer(InputState raw, World world, PointerInput input)
     {
-        var mouseActive = _seenMouse && (raw.Pointer != _mouse || raw.PointerPressed || (raw.PointerHeld && !_mouseHeld));
+        // A mouse in use moves frame after frame, or presses. A single jump is not a hand on it: the
+        // window library reports the pointer once the window opens under it, and a resized window
+        // maps the same pointer to another point of the picture.
+        var moved = _seenMouse && raw.Pointer != _mouse && raw.WindowWidth == _window.X && raw.WindowHeight == _window.Y;
+        var mouseActive = _seenMouse && (raw.PointerPressed || (raw.PointerHeld && !_mouseHeld) || (moved && _movedBefore));
         if (!_seenMouse) Position = raw.Pointer;
         _seenMouse = true;
+        _movedBefore = moved;
         _mouse = raw.Pointer;
         _mouseHeld = raw.PointerHeld;
+        _window = (raw.WindowWidth, raw.WindowHeight);
         if (mouseActive)
         {
             Hide();
