@@ -78,6 +78,8 @@ public class MonkeyTests
             foreach (var k in keys) p.Input.Key(k, false);
             p.Input.BackKey(false);
             p.Input.MoveTo(new Vector2(3, 3));                   // the mouse takes over: the hand lets go
+            p.Frames(1);
+            p.Input.MoveTo(new Vector2(6, 4));
             p.Wait(1);
             Assert.False(p.World.Input.Cursor.Visible);
             Assert.Null(p.World.Input.PressedObject);
