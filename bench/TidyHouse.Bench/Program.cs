@@ -5,6 +5,7 @@ const string usage = """
       frame  [--scene S|all]   a busy scene's engine time and allocations per frame (default workingScene)
       record [--scene S]       the frame benchmark with the run record on beside off: bytes and time per frame, record bytes a second
       hand                     the living room with a finger, the keyboard's hand and switch scanning: allocations and time per frame
+      idle   [--scene S|all]   a room left alone: bytes and engine time per frame while the helping hand shows (default all)
       tweens                   10,000 running tweens against a plain easing loop; allocations per frame and per start
       draw   [--scene S]       every scene's (or S's) CPU time per frame in the real window beside presenting one picture (needs a display)
       startup                  the built game's start to its first frame beside a bare Raylib window (needs a display)
@@ -35,6 +36,7 @@ return args[0] switch
 {
     "frame" => FrameBench.Run(scene ?? "workingScene"),
     "record" => FrameBench.RunRecording(scene ?? "workingScene"),
+    "idle" => IdleBench.Run(scene),
     "tweens" => TweenBench.Run(),
     "hand" => HandBench.Run(),
     "draw" => DrawBench.Run(scene),

@@ -141,4 +141,19 @@ public class IdleHintPlayTests
         p.Release();
         Assert.InRange(FramesUntilShown(p, 8), 6 * 60 - 2, 6 * 60 + 2);
     }
+
+    [Fact]
+    public void A_child_steering_the_hand_with_the_keys_is_busy_too()
+    {
+        using var p = new Play("workingScene");
+        var kid = new KeyboardChild(p);
+        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        // Ten seconds of steering to and fro over the room: no helping hand meanwhile.
+        var until = p.World.Time.time + 10;
+        for (var i = 0; p.World.Time.time < until; i++) kid.ArrowTo(i % 2 == 0 ? new Vector2(3, 1.5f) : new Vector2(-3, -1.5f));
+        Assert.Empty(HintLines(p));
+        // Then the child stops, and 6 s later the hand shows her the way.
+        Assert.InRange(FramesUntilShown(p, 8), 6 * 60 - 2, 6 * 60 + 2);
+    }
 }

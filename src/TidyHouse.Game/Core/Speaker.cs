@@ -32,14 +32,18 @@ public sealed class Speaker : Component
     /// <summary>The line waiting for it, if any.</summary>
     public AudioSource? Waiting => _waiting;
 
+    // Each world's speaker, found without walking the scene (a sound may play in any frame).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, Speaker> OfWorld = new();
+
     /// <summary>The world's speaker, made (and kept across scenes) on first use.</summary>
     public static Speaker Of(World w)
     {
-        var s = w.FindObjectOfType<Speaker>();
-        if (s != null) return s;
+        if (OfWorld.TryGetValue(w, out var s) && s.isActiveAndEnabled) return s;
         var go = w.CreateObject("Speaker");
         w.DontDestroyOnLoad(go);
-        return go.AddComponent<Speaker>();
+        s = go.AddComponent<Speaker>();
+        OfWorld.AddOrUpdate(w, s);
+        return s;
     }
 
     /// <summary>Plays a sound by what it is: a spoken line as <paramref name="saying"/>, a short effect if there is room, music and loops as they are.</summary>

@@ -15,7 +15,17 @@ public static class Voices
     /// <summary>What to do in a task, said kindly: the sound "hint " + the task's name ("hint toys", "hint dust").</summary>
     public static void Hint(World w, string task) => SceneObjects.PlaySound(w, HintSound(task));
 
-    public static string HintSound(string task) => "hint " + task;
+    public static string HintSound(string task)
+    {
+        lock (HintSounds)
+        {
+            if (!HintSounds.TryGetValue(task, out var name)) HintSounds[task] = name = "hint " + task;
+            return name;
+        }
+    }
+
+    // Built once per task, so a hint does not build text each time it shows.
+    private static readonly Dictionary<string, string> HintSounds = new(StringComparer.Ordinal);
 
     // Numbered names are built once, so a press does not build text.
     private static readonly string[] Numbers = Enumerable.Range(0, 16).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();

@@ -41,6 +41,7 @@ public sealed class IdleHint : Component
     private SpriteRenderer? _hand;
     private RoomTask? _task;
     private float _idle, _nextAt = FirstAfter, _lookIn, _showFor;
+    private Vector2 _cursorWas;
 
     protected override void Start()
     {
@@ -53,8 +54,7 @@ public sealed class IdleHint : Component
     protected override void Update()
     {
         if (_room == null) return;
-        var input = World.Input;
-        if (input.Held || input.WentDown || input.WentUp)
+        if (ChildIsBusy())
         {
             Touched();
             return;
@@ -71,6 +71,19 @@ public sealed class IdleHint : Component
         _idle += dt;
         if (Showing) Animate(dt);
         else if (_idle >= _nextAt) Show();
+    }
+
+    /// <summary>
+    /// The child is doing something: touching the screen, typing, or steering the on-screen hand
+    /// with keys, a pad or a switch (whose scanning moves that hand and so shows the way itself).
+    /// </summary>
+    private bool ChildIsBusy()
+    {
+        var input = World.Input;
+        var cursor = input.Cursor;
+        var steered = cursor.Visible && cursor.Position != _cursorWas;
+        _cursorWas = cursor.Position;
+        return input.Held || input.WentDown || input.WentUp || input.Typed != '\0' || input.BackWentDown || steered || cursor.Scanning.Carrying;
     }
 
     /// <summary>The child touched the screen: the hand goes, and the wait starts again from the beginning.</summary>
