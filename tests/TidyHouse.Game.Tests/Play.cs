@@ -20,7 +20,9 @@ public sealed class Play : IDisposable
     /// <param name="recordTo">Where to write a run record of this play: the game's settings are then
     /// applied before the first scene, as at the game's start, and the record begins there.</param>
     /// <param name="frameTime">Each frame's length, as a host would measure it (default: exactly 1/60 s).</param>
-    public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null, Stream? recordTo = null, Func<float>? frameTime = null)
+    /// <param name="afterFrame">Called after every frame the finger steps.</param>
+    public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null, Stream? recordTo = null,
+        Func<float>? frameTime = null, Action<World>? afterFrame = null)
     {
         if (recordTo != null) Recorder = new RecordingInput(Input);
         _configDir = Path.Combine(Path.GetTempPath(), "th-game-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +40,7 @@ public sealed class Play : IDisposable
         }
         Assert.True(World.LoadSceneNow(scene), string.Join("\n", World.Log.Texts));
         var delta = frameTime ?? (static () => 1f / 60f);
-        Finger = new ScriptedFinger(World, Input, () => { var d = delta(); World.Step(d); World.Audio.Update(d); });
+        Finger = new ScriptedFinger(World, Input, () => { var d = delta(); World.Step(d); World.Audio.Update(d); afterFrame?.Invoke(World); });
     }
 
     public readonly ScriptedFinger Finger;

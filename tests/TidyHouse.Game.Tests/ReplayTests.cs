@@ -29,8 +29,8 @@ public class ReplayTests
         return () => ++n % 97 == 0 ? 0.25f : (float)(1 / 90.0 + r.NextDouble() * (1 / 40.0 - 1 / 90.0));
     }
 
-    /// <summary>Replays a record as the program does: a world made from the record's header alone, stepped by the headless host.</summary>
-    internal static (World world, ReplayInput replay) Replay(byte[] record, int frames = 0)
+    /// <summary>A world made from a record's header alone, as the program makes one, with its first scene loaded.</summary>
+    private static (World world, ReplayInput replay) Start(byte[] record)
     {
         NewRun();
         var replay = ReplayInput.Open(record, GameInfo.Version);
@@ -42,6 +42,13 @@ public class ReplayTests
         });
         GameSettings.Apply(world);
         Assert.True(world.LoadSceneNow(replay.Header.Scene));
+        return (world, replay);
+    }
+
+    /// <summary>Replays a record as the program does, stepped by the headless host.</summary>
+    internal static (World world, ReplayInput replay) Replay(byte[] record, int frames = 0)
+    {
+        var (world, replay) = Start(record);
         Assert.Equal(0, HeadlessHost.Run(world, new HostOptions { Replay = replay, Frames = frames }));
         return (world, replay);
     }
@@ -63,6 +70,21 @@ public class ReplayTests
         $"{BitConverter.SingleToInt32Bits(v.X):x},{BitConverter.SingleToInt32Bits(v.Y):x},{BitConverter.SingleToInt32Bits(v.Z):x}";
 
     private static string[] Texts(World w) => w.Log.Lines.Select(l => l.Level + " " + l.Text).ToArray();
+
+    /// <summary>Replays a record frame by frame, failing at the first frame whose world is not where the run's was after it.</summary>
+    private static (World world, ReplayInput replay) ReplayFrameByFrame(byte[] record, List<uint> played)
+    {
+        var (world, replay) = Start(record);
+        for (var frame = 0; replay.NextFrame(out var delta); frame++)
+        {
+            world.Step(delta);
+            world.Audio.Update(delta);
+            if (WorldFingerprint.Of(world) != played[frame])
+                Assert.Fail($"frame {frame + 1} in {world.SceneName} went otherwise than in the run");
+        }
+        Assert.Equal(played.Count, replay.FramesPlayed);
+        return (world, replay);
+    }
 
     private static void AssertSameRun(Play played, World replayed)
     {
@@ -86,7 +108,8 @@ public class ReplayTests
         NewRun();
         var record = new MemoryStream();
         byte[] bytes;
-        using (var p = new Play("workingScene", seed: 1234, recordTo: record, frameTime: UnevenFrames(5)))
+        var frames = new List<uint>();
+        using (var p = new Play("workingScene", seed: 1234, recordTo: record, frameTime: UnevenFrames(5), afterFrame: w => frames.Add(WorldFingerprint.Of(w))))
         {
             var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
             p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 15, "the toys to become draggable");
@@ -134,6 +157,8 @@ public class ReplayTests
             Assert.True(replay.EndedAsRecorded(replayed));
             AssertSameRun(p, replayed);
             Assert.Equal(midway, Snapshot(Replay(bytes, midwayFrame).world));
+            // A hop that starts late lands where it would have: only every frame tells.
+            AssertSameRun(p, ReplayFrameByFrame(bytes, frames).world);
         }
     }
 
@@ -180,5 +205,47 @@ public class ReplayTests
         AssertSameRun(p, replayed);
         Assert.True(replay.EndedAsRecorded(replayed));
         Assert.Equal(25, replayed.Settings.Get(SettingKeys.music_volume));  // the change lived in the replay's own settings
+    }
+
+    /// <summary>
+    /// A toddler on everything at once (taps, clicks quicker than a frame, drags, the back key, the
+    /// steering keys, the stick, typed digits) in every scene, on an uneven clock: the replay must
+    /// match wherever the scene leads. Anything in the game that draws outside the seeded random or
+    /// reads the wall clock shows here.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MonkeyTests.Scenes), MemberType = typeof(MonkeyTests))]
+    public void A_toddler_mashing_any_scene_replays_the_same(string scene)
+    {
+        NewRun();
+        var record = new MemoryStream();
+        var played = new List<uint>();
+        using var p = new Play(scene, seed: 31, recordTo: record, frameTime: UnevenFrames(3), afterFrame: w => played.Add(WorldFingerprint.Of(w)));
+        NavKeys[] keys = [NavKeys.Left, NavKeys.Right, NavKeys.Up, NavKeys.Down, NavKeys.Finger, NavKeys.Enter, NavKeys.Next, NavKeys.Previous];
+        var r = new System.Random(scene.Length * 7919);
+        var pos = new Vector2(640, 360);
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            switch (r.Next(100))
+            {
+                case < 5: pos = new Vector2(r.Next(0, 1280), r.Next(0, 720)); p.Input.Press(pos); break;
+                case < 8: p.Input.Click(new Vector2(r.Next(0, 1280), r.Next(0, 720)) + new Vector2(0.5f, 0.25f)); break;
+                case < 12: p.Input.Release(); break;
+                case < 35:
+                    pos = Vector2.Clamp(pos + new Vector2(r.Next(-60, 61), r.Next(-60, 61)) / 3f, Vector2.Zero, new Vector2(1279, 719));
+                    p.Input.MoveTo(pos);
+                    break;
+                case < 38: p.Input.Key(keys[r.Next(keys.Length)], r.Next(2) == 0); break;
+                case < 40: p.Input.KeyTap(keys[r.Next(keys.Length)]); break;
+                case < 41: p.Input.Stick(r.Next(3) == 0 ? Vector2.Zero : new Vector2(r.Next(-10, 11) / 10f, r.Next(-10, 11) / 10f)); break;
+                case < 43: p.Input.Type((char)('0' + r.Next(10))); break;
+                case 99 when frame > 1000: p.Input.BackTap(); break;     // late: rooms get far enough to hop their toys
+            }
+            p.Frames(1);
+        }
+        p.Recorder!.End();
+        var (replayed, replay) = ReplayFrameByFrame(record.ToArray(), played);
+        AssertSameRun(p, replayed);
+        Assert.True(replay.EndedAsRecorded(replayed));
     }
 }
