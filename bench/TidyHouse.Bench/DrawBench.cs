@@ -20,8 +20,10 @@ namespace TidyHouse.Bench;
 /// and of the floor alternate, so each ratio compares neighbours in time on a noisy machine. The
 /// frame cap and vsync are off. Needs a display: run it under xvfb-run on a machine without one.
 ///
-/// The figures of the older comparison stay: the dust scene's wall time per frame beside a bare
-/// Raylib loop that draws every quad of one of its draw lists each frame.
+/// Beside each scene's figure, the same moment drawn whole every frame (the renderer told not to
+/// keep its frame): what drawing cost before it kept anything. The figures of the older comparison
+/// stay: the dust scene's wall time per frame beside a bare Raylib loop that draws every quad of
+/// one of its draw lists each frame.
 /// </summary>
 public static class DrawBench
 {
@@ -57,33 +59,45 @@ public static class DrawBench
 
         var floorCpu = new List<double>();
         var worstBytes = 0.0;
-        var figures = new List<(string key, double cpu)>();
+        var figures = new List<(string key, double cpu, double whole)>();
         DrawScene? dust = null;
         foreach (var (key, make) in scenes)
         {
             var cpu = new double[Rounds];
+            var whole = new double[Rounds];
             string what = "";
             for (var r = 0; r < Rounds; r++)
             {
-                var scene = make();
-                what = scene.What;
-                var run = RunHost(host, scene, app);
-                cpu[r] = run.CpuPerFrame;
-                worstBytes = Math.Max(worstBytes, run.BytesPerFrame);
-                if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
-                floorCpu.Add(floor.Frames(scene.Window + 1, 0).CpuPerFrame);
-                if (key == DustKey) dust = scene;
+                // The game's drawing, the same moment drawn whole every frame, and the floor, in turn.
+                for (var pass = 0; pass < 2; pass++)
+                {
+                    var scene = make();
+                    what = scene.What;
+                    host.KeepsFrame = pass == 0;
+                    var run = RunHost(host, scene, app);
+                    host.KeepsFrame = true;
+                    if (pass == 0)
+                    {
+                        cpu[r] = run.CpuPerFrame;
+                        worstBytes = Math.Max(worstBytes, run.BytesPerFrame);
+                    }
+                    else whole[r] = run.CpuPerFrame;
+                    if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
+                    if (key == DustKey) dust = scene;
+                }
+                floorCpu.Add(floor.Frames(make().Window + 1, 0).CpuPerFrame);
             }
             Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames");
-            figures.Add((key, Report.Median(cpu)));
+            figures.Add((key, Math.Round(Report.Median(cpu), 4), Math.Round(Report.Median(whole), 4)));
             Report.Figure($"draw_cpu_ms[{key}]", figures[^1].cpu, "ms");
+            Report.Figure($"draw_whole_cpu_ms[{key}]", figures[^1].whole, "ms");
         }
         // Every round of every scene, the clock component included (it allocates nothing).
         Report.Figure("draw_alloc_bytes", worstBytes, "B");
-        var floorMs = Report.Median(floorCpu);
+        var floorMs = Math.Round(Report.Median(floorCpu), 4);
         Report.Figure("draw_floor_cpu_ms", floorMs, "ms");
-        foreach (var (key, cpu) in figures)
-            Report.Figure($"draw_cpu_ratio[{key}]", Math.Round(cpu, 4) / Math.Round(floorMs, 4), "x");
+        foreach (var (key, cpu, _) in figures) Report.Figure($"draw_cpu_ratio[{key}]", cpu / floorMs, "x");
+        foreach (var (key, _, whole) in figures) Report.Figure($"draw_whole_cpu_ratio[{key}]", whole / floorMs, "x");
 
         if (dust != null) CompareWithBareQuads(host, app, dust, assets);
         Report.Note($"in a {RL.GetScreenWidth()}x{RL.GetScreenHeight()} window, GL renderer {Renderer()}");

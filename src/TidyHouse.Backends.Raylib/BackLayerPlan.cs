@@ -22,18 +22,23 @@ public enum LayerStep
 /// sits near the front; so the layer holds the longest run from the back that has stayed the same,
 /// item for item, and wherever the picture is drawn again, the layer stands for those items.
 ///
+/// The same plan keeps a front layer too: the longest run from the front that stayed the same
+/// (a dimmed screen and a panel over a menu whose sky moves), drawn over transparency and laid
+/// over what is drawn below it.
+///
 /// The layer is only built where the run has held for two frames running (or, after a change,
 /// where it ended both times), so a one-off change does not make it chase every frame. Allocates
 /// nothing once its list has grown to the scene's size.
 /// </summary>
-public sealed class BackLayerPlan
+public sealed class BackLayerPlan(bool fromTheFront = false)
 {
+    private readonly bool _fromTheFront = fromTheFront;
     private readonly List<DrawItem> _previous = new(512);
     private FrameView _previousView;
     private bool _havePrevious;
     private int _previousRun = -1;
 
-    /// <summary>How many items from the back the layer holds (0: there is no layer).</summary>
+    /// <summary>How many items from the back (or the front) the layer holds (0: there is no layer).</summary>
     public int Held { get; private set; }
 
     /// <summary>The layer no longer shows what it held (its texture was lost, or the pictures it was drawn with changed).</summary>
@@ -42,7 +47,9 @@ public sealed class BackLayerPlan
     /// <summary>What this frame does; afterwards <see cref="Held"/> says how many items the layer holds.</summary>
     public LayerStep Plan(List<DrawItem> items, in FrameView view)
     {
-        var run = _havePrevious && view == _previousView ? UnchangedRun(CollectionsMarshal.AsSpan(items), CollectionsMarshal.AsSpan(_previous)) : 0;
+        var run = !_havePrevious || view != _previousView ? 0
+            : _fromTheFront ? UnchangedFront(CollectionsMarshal.AsSpan(items), CollectionsMarshal.AsSpan(_previous))
+            : UnchangedRun(CollectionsMarshal.AsSpan(items), CollectionsMarshal.AsSpan(_previous));
         if (Held > run) Held = 0; // something the layer holds has changed
         var settled = Math.Min(run, _previousRun);
 
@@ -66,6 +73,15 @@ public sealed class BackLayerPlan
         var n = Math.Min(now.Length, before.Length);
         var i = 0;
         while (i < n && DrawItem.SameLook(now[i], before[i])) i++;
+        return i;
+    }
+
+    /// <summary>How many items from the front of <paramref name="now"/> look as they did in <paramref name="before"/>.</summary>
+    public static int UnchangedFront(ReadOnlySpan<DrawItem> now, ReadOnlySpan<DrawItem> before)
+    {
+        var n = Math.Min(now.Length, before.Length);
+        var i = 0;
+        while (i < n && DrawItem.SameLook(now[now.Length - 1 - i], before[before.Length - 1 - i])) i++;
         return i;
     }
 }

@@ -43,6 +43,18 @@ internal sealed class KeptFrame : IDisposable
 
     public void End() => RL.EndTextureMode();
 
+    /// <summary>
+    /// Lays the kept picture over the whole window (within the scissor box, if any), blended: for
+    /// a picture drawn over transparency, whose colours carry their coverage (premultiplied).
+    /// </summary>
+    public void LayOver()
+    {
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+    }
+
     /// <summary>Puts the kept picture over the whole window as it is, replacing what was there.</summary>
     public void Show()
     {

@@ -187,8 +187,8 @@ public sealed class RaylibHost : IDisposable
         set => _renderer.KeepsFrame = value;
     }
 
-    /// <summary>What the last frame drawn drew again (all of it, some regions, or nothing), how many pixels, and how many items the back layer stood for.</summary>
-    public (RedrawStep Step, long Pixels, int FromLayer) LastRedraw => _renderer.LastRedraw;
+    /// <summary>What the last frame drawn drew again (all of it, some regions, or nothing), how many pixels, and how many items the back and front layers stood for.</summary>
+    public (RedrawStep Step, long Pixels, int FromLayer, int FromFront) LastRedraw => _renderer.LastRedraw;
 
     /// <summary>The world as it stands drawn into the window (nothing stepped), and the window's pixels: RGBA, top row first.</summary>
     public byte[] DrawAndRead(World world)

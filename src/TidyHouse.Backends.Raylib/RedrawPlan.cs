@@ -120,7 +120,8 @@ public sealed class RedrawPlan
     private static bool Touch(PixelRect a, PixelRect b) =>
         a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
 
-    private static PixelRect Union(PixelRect a, PixelRect b)
+    /// <summary>The smallest rectangle holding both.</summary>
+    public static PixelRect Union(PixelRect a, PixelRect b)
     {
         var x0 = Math.Min(a.X, b.X);
         var y0 = Math.Min(a.Y, b.Y);

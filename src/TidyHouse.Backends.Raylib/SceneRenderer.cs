@@ -40,6 +40,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BackLayerPlan _backPlan = new();
     private readonly KeptFrame _back = new();
     private int _backGeneration = -1;
+    private readonly BackLayerPlan _frontPlan = new(fromTheFront: true);
+    private readonly KeptFrame _front = new();
+    private int _frontGeneration = -1;
+    /// <summary>The window pixels the front layer's items reach (it is transparent elsewhere).</summary>
+    private PixelRect _frontArea;
 
     /// <summary>Makes no textures, so it may be made before the window opens; the font starts being laid out on a worker.</summary>
     public SceneRenderer(string assetsRoot, Log log, Func<SpriteDiskCache?>? diskCache)
@@ -87,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
     public bool KeepsFrame { get; set; } = true;
 
     /// <summary>What the last frame drew again (all of it, some regions, or nothing), how many window pixels, and how many items the back layer stood for.</summary>
-    public (RedrawStep Step, long Pixels, int FromLayer) LastRedraw { get; private set; }
+    public (RedrawStep Step, long Pixels, int FromLayer, int FromFront) LastRedraw { get; private set; }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
@@ -114,7 +119,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!KeepsFrame || !_kept.Make(windowWidth, windowHeight))
         {
             DrawRegion(box, bg, view, window, whole: true, fromLayer: 0);
-            LastRedraw = (RedrawStep.Whole, all, 0);
+            LastRedraw = (RedrawStep.Whole, all, 0, 0);
         }
         else
         {
@@ -136,6 +141,31 @@ internal sealed class SceneRenderer : IDisposable
                 _backGeneration = generation;
             }
 
+            // The front layer: the run of items from the front that stayed the same, when it
+            // does not meet the back one (where nothing changed at all, the kept frame is enough).
+            if (_sprites.Generation != _frontGeneration) _frontPlan.Invalidate();
+            var ahead = _frontPlan.Plan(_items, frame);
+            var f = ahead == LayerStep.Direct ? 0 : _frontPlan.Held;
+            if (f > 0 && (k + f >= _items.Count || (ahead == LayerStep.Rebuild && !_front.Make(windowWidth, windowHeight))))
+            {
+                _frontPlan.Invalidate();
+                f = 0;
+            }
+            else if (ahead == LayerStep.Rebuild)
+            {
+                var generation = _sprites.Generation;
+                _front.Begin();
+                RL.ClearBackground(new RlColor(0, 0, 0, 0));
+                RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                Rlgl.DisableBackfaceCulling();
+                DrawItems(box, view, window, whole: true, _items.Count - f, _items.Count);
+                _front.End();
+                _frontGeneration = generation;
+                _frontArea = default;
+                for (var i = _items.Count - f; i < _items.Count; i++)
+                    if (!_bounds[i].IsEmpty) _frontArea = _frontArea.IsEmpty ? _bounds[i] : RedrawPlan.Union(_frontArea, _bounds[i]);
+            }
+
             // The kept frame: drawn again where it changed since the last frame, if it holds the
             // last frame drawn with the pictures as they are now; else drawn whole.
             if (_sprites.Generation != _keptGeneration) _frameHeld = false;
@@ -144,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             if (step == RedrawStep.Whole)
             {
                 // Most of the window changed: straight into the window, the kept frame let go.
-                DrawRegion(box, bg, view, window, whole: true, fromLayer: k);
+                DrawRegion(box, bg, view, window, whole: true, fromLayer: k, frontLayer: f);
                 _frameHeld = false;
                 pixels = all;
             }
@@ -155,13 +185,13 @@ internal sealed class SceneRenderer : IDisposable
                 if (!_frameHeld)
                 {
                     // The kept frame is from longer ago than the last frame: drawn whole.
-                    DrawRegion(box, bg, view, window, whole: true, fromLayer: k);
+                    DrawRegion(box, bg, view, window, whole: true, fromLayer: k, frontLayer: f);
                     pixels = all;
                 }
                 else
                     foreach (var r in _plan.Regions)
                     {
-                        DrawRegion(box, bg, view, r, whole: false, fromLayer: k);
+                        DrawRegion(box, bg, view, r, whole: false, fromLayer: k, frontLayer: f);
                         pixels += (long)r.Width * r.Height;
                     }
                 _kept.End();
@@ -170,7 +200,7 @@ internal sealed class SceneRenderer : IDisposable
                 step = pixels == all ? RedrawStep.Whole : RedrawStep.Regions;
             }
             if (_frameHeld) _kept.Show();
-            LastRedraw = (step, pixels, k);
+            LastRedraw = (step, pixels, k, f);
         }
 
         // Bars last, over anything that reaches past the picture's edge.
@@ -237,9 +267,10 @@ internal sealed class SceneRenderer : IDisposable
     /// A region drawn from the back, nothing outside it touched (the whole window when
     /// <paramref name="whole"/>): the back layer where it stands for the first
     /// <paramref name="fromLayer"/> items, else the bars' colour and the camera's background; then
-    /// every further item up to <paramref name="to"/> (all when -1) that reaches into the region.
+    /// every further item up to <paramref name="to"/> (all when -1) that reaches into the region;
+    /// then the front layer where it stands for the last <paramref name="frontLayer"/> items.
     /// </summary>
-    private void DrawRegion(Letterbox box, Engine.Color bg, in Matrix3x2 view, PixelRect region, bool whole, int fromLayer, int to = -1)
+    private void DrawRegion(Letterbox box, Engine.Color bg, in Matrix3x2 view, PixelRect region, bool whole, int fromLayer, int to = -1, int frontLayer = 0)
     {
         if (!whole) RL.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
         if (fromLayer > 0) _back.Show();
@@ -252,18 +283,40 @@ internal sealed class SceneRenderer : IDisposable
         // Mirrored objects (a negative scale) turn their quads over; both faces must show.
         Rlgl.DisableBackfaceCulling();
         if (fromLayer == 0) RL.DrawRectangle((int)box.X, (int)box.Y, (int)MathF.Round(box.Width), (int)MathF.Round(box.Height), Opaque(bg));
+        DrawItems(box, view, region, whole, fromLayer, (to < 0 ? _items.Count : to) - frontLayer);
+        if (frontLayer > 0)
+        {
+            // Only where the front layer's items are: elsewhere it is transparent, and laying it costs as much.
+            var over = whole ? _frontArea : _frontArea.Intersect(region);
+            if (!over.IsEmpty)
+            {
+                if (!whole) RL.EndScissorMode();
+                RL.BeginScissorMode(over.X, over.Y, over.Width, over.Height);
+                _front.LayOver();
+                RL.EndScissorMode();
+                if (!whole) RL.BeginScissorMode(region.X, region.Y, region.Width, region.Height);
+            }
+        }
+        if (!whole) RL.EndScissorMode();
+    }
 
+    /// <summary>
+    /// The items from <paramref name="from"/> up to <paramref name="to"/> that reach into the region
+    /// (all when <paramref name="whole"/>), each within its mask; the scissor box is left as it was found.
+    /// </summary>
+    private void DrawItems(Letterbox box, in Matrix3x2 view, PixelRect region, bool whole, int from, int to)
+    {
         var ppu = view.M11;
         var items = CollectionsMarshal.AsSpan(_items);
         var bounds = CollectionsMarshal.AsSpan(_bounds);
-        var end = to < 0 ? items.Length : to;
         // The scissor box in force: the region's when drawing a region, none when drawing all.
-        var current = whole ? default : region;
-        for (var i = fromLayer; i < end; i++)
+        var outer = whole ? default : region;
+        var current = outer;
+        for (var i = from; i < to; i++)
         {
             ref readonly var item = ref items[i];
             if (!whole && !bounds[i].Overlaps(region)) continue;
-            var want = whole ? default : region;
+            var want = outer;
             if (item.Clipped)
             {
                 var r = WorldView.ClipRect(item.ClipMin, item.ClipMax, view, box);
@@ -282,7 +335,11 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Kind == DrawKind.Text) _text.Draw(item, view, ppu, tint);
             else DrawPicture(item, view, ppu, tint);
         }
-        if (!current.IsEmpty) RL.EndScissorMode();
+        if (current != outer)
+        {
+            if (!current.IsEmpty) RL.EndScissorMode();
+            if (!outer.IsEmpty) RL.BeginScissorMode(outer.X, outer.Y, outer.Width, outer.Height);
+        }
     }
 
     /// <summary>
@@ -354,6 +411,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _kept.Dispose();
         _back.Dispose();
+        _front.Dispose();
         _text.Dispose();
         _sprites.Dispose();
     }

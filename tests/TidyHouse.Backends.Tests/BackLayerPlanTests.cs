@@ -38,6 +38,22 @@ public class BackLayerPlanTests
         Assert.True(expected == string.Join(' ', got), $"{why}: expected {expected}, got {string.Join(' ', got)}");
     }
 
+    [Theory]
+    [InlineData("the back moves under a still front", "xbc ybc zbc wbc", "D0 D0 R2 U2")]
+    [InlineData("an item more at the back keeps the front", "abc abc abc Zabc Zabc", "D0 D0 R3 U3 U3")]
+    [InlineData("the very front changes: no layer", "abX abY abZ", "D0 D0 D0")]
+    public void A_front_layer_holds_the_longest_run_from_the_front_that_stayed_the_same(string why, string frames, string expected)
+    {
+        var plan = new BackLayerPlan(fromTheFront: true);
+        var got = new List<string>();
+        foreach (var f in frames.Split(' '))
+        {
+            var step = plan.Plan(Frame(f), Window);
+            got.Add($"{"DRU"[(int)step]}{(step == LayerStep.Direct ? 0 : plan.Held)}");
+        }
+        Assert.True(expected == string.Join(' ', got), $"{why}: expected {expected}, got {string.Join(' ', got)}");
+    }
+
     [Fact]
     public void Anything_that_moves_the_whole_picture_starts_the_layer_afresh()
     {

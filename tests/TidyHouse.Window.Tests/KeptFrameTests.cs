@@ -36,7 +36,7 @@ public class KeptFrameTests(WindowFixture window)
     /// at its size during a frame, so the first drawing of such a frame shows the earlier copies of
     /// it still at the old size. Returns what the game's drawing drew again.
     /// </summary>
-    private (RedrawStep Step, long Pixels) FrameMatchesWholeDrawing(World world, string moment)
+    private (RedrawStep Step, long Pixels, int FromLayer, int FromFront) FrameMatchesWholeDrawing(World world, string moment)
     {
         StepHeadless(world, 1);
         byte[] whole;
@@ -49,8 +49,9 @@ public class KeptFrameTests(WindowFixture window)
         finally { _host.KeepsFrame = true; }
         var kept = _host.DrawAndRead(world);
         var redraw = _host.LastRedraw;
-        AssertSamePicture(whole, kept, $"{world.SceneName} {moment} ({redraw.Step}, {redraw.Pixels} pixels drawn again, the back layer standing for {redraw.FromLayer} items)");
-        return (redraw.Step, redraw.Pixels);
+        AssertSamePicture(whole, kept, $"{world.SceneName} {moment} ({redraw.Step}, {redraw.Pixels} pixels drawn again, " +
+                                       $"the back layer standing for {redraw.FromLayer} items and the front one for {redraw.FromFront})");
+        return redraw;
     }
 
     /// <summary>
@@ -80,6 +81,8 @@ public class KeptFrameTests(WindowFixture window)
         Assert.Fail($"{what}: {differing} pixels differ (by up to {worst}), the first at ({first % width}, {first / width}); " +
                     $"both pictures saved as {saved}-whole.png and -layered.png");
     }
+
+    private static (RedrawStep, long) Drawn((RedrawStep Step, long Pixels, int, int) redraw) => (redraw.Step, redraw.Pixels);
 
     private static unsafe void SavePng(byte[] rgba, int width, string path)
     {
@@ -191,15 +194,26 @@ public class KeptFrameTests(WindowFixture window)
         Picture("star", "common/star.svg", new Vector3(1, -0.5f, 0), 1f, 2);
 
         for (var f = 0; f < 3; f++) FrameMatchesWholeDrawing(world, $"still frame {f}");
-        Assert.Equal((RedrawStep.Nothing, 0L), FrameMatchesWholeDrawing(world, "still"));
+        Assert.Equal((RedrawStep.Nothing, 0L), Drawn(FrameMatchesWholeDrawing(world, "still")));
 
         // The dust fades a little: only its own square is drawn again, the room behind it included.
         // (1.5 units at 720 / 5.8 pixels a unit: 186 pixels, and one more on each side.)
         middle.color = middle.color with { a = 0.6f };
-        Assert.Equal((RedrawStep.Regions, 189L * 190), FrameMatchesWholeDrawing(world, "dust faded"));
-        Assert.Equal((RedrawStep.Nothing, 0L), FrameMatchesWholeDrawing(world, "dust faded, still"));
+        Assert.Equal((RedrawStep.Regions, 189L * 190), Drawn(FrameMatchesWholeDrawing(world, "dust faded")));
+        Assert.Equal((RedrawStep.Nothing, 0L), Drawn(FrameMatchesWholeDrawing(world, "dust faded, still")));
         middle.transform.position += new Vector3(0.1f, 0, 0);
         Assert.Equal(RedrawStep.Regions, FrameMatchesWholeDrawing(world, "dust moved").Step);
+
+        // Fading on, frame after frame: the room behind it comes from the back layer, the star in
+        // front from the front layer, and only the dust is drawn.
+        var fading = default((RedrawStep Step, long Pixels, int FromLayer, int FromFront));
+        for (var f = 0; f < 4; f++)
+        {
+            middle.color = middle.color with { a = 0.55f - f * 0.05f };
+            fading = FrameMatchesWholeDrawing(world, $"dust fading, frame {f}");
+        }
+        Assert.Equal((RedrawStep.Regions, 1, 1), (fading.Step, fading.FromLayer, fading.FromFront));
+        middle.color = middle.color with { a = 0.6f };
 
         // A big star in front: the star's picture is drawn anew, larger, so the small star kept
         // from before would no longer be what drawing it now gives; the frame is drawn whole.
