@@ -179,7 +179,8 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         Seed = replay?.Header.Seed ?? cli.Seed ?? Environment.TickCount,
         Input = replay ?? recorder ?? host?.Input,
         Audio = cli.Mute ? null : host?.Audio,
-        Application = host?.Application ?? new HeadlessApplication { identifier = GameInfo.ApplicationId },
+        // A replay, in the window too, opens no web page: a link the run opened is only noted.
+        Application = (replay == null ? host?.Application : null) ?? new HeadlessApplication { identifier = GameInfo.ApplicationId },
         ComponentAssemblies = [typeof(GameInfo).Assembly],
     });
 
