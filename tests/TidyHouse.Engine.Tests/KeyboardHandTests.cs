@@ -153,6 +153,21 @@ public class KeyboardHandTests
         Assert.Equal(100, Hand(t).Position.Y);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 640f, 360f)]           // the mouse not reported yet (or off the window): the middle
+    [InlineData(1280f, 200f, 640f, 360f)]
+    [InlineData(300f, 200f, 300f, 200f)]       // over the picture: where the mouse is
+    public void The_hand_first_shows_where_the_mouse_is_or_in_the_middle(float mx, float my, float x, float y)
+    {
+        using var t = TestWorld.Empty();
+        t.Input.MoveTo(new Vector2(mx, my));
+        t.Frames(2);
+        t.Input.KeyTap(NavKeys.Down);
+        t.Frames(1);
+        Assert.True(Hand(t).Visible);
+        Assert.Equal(new Vector2(x, y), Hand(t).Position);
+    }
+
     [Fact]
     public void Enter_is_the_finger_only_while_the_hand_shows_and_then_is_not_also_typed()
     {

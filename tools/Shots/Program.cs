@@ -67,6 +67,16 @@ void Keys()
         s.Finger.Wait(1.5f);
         s.Shot("keys-4-scanning-next-card");
     }
+    using (var s = new Session(assets, "BedRoomScene", outDir))
+    {
+        // The hand over the bedroom's dark night window and its wardrobe.
+        s.Finger.Wait(1);
+        s.Input.MoveTo(new Vector2(900, 160));
+        s.Finger.Frames(1);
+        s.Input.Key(NavKeys.Left, true); s.Finger.Frames(20); s.Input.Key(NavKeys.Left, false);
+        s.Finger.Frames(2);
+        s.Shot("keys-5-hand-in-the-bedroom");
+    }
 }
 
 void Living()

@@ -84,7 +84,9 @@ public sealed class VirtualCursor
         // maps the same pointer to another point of the picture.
         var moved = _seenMouse && raw.Pointer != _mouse && raw.WindowWidth == _window.X && raw.WindowHeight == _window.Y;
         var mouseActive = _seenMouse && (raw.PointerPressed || (raw.PointerHeld && !_mouseHeld) || (moved && _movedBefore));
-        if (!_seenMouse) Position = raw.Pointer;
+        // Hidden, the hand waits where the mouse is, so a key brings it back there; or in the middle
+        // of the picture while the mouse is off it (held to its edge) or not reported yet (a corner).
+        if (!Visible) Position = OnTheEdge(raw.Pointer, world.ScreenSize) ? world.ScreenSize * 0.5f : raw.Pointer;
         _seenMouse = true;
         _movedBefore = moved;
         _mouse = raw.Pointer;
@@ -93,7 +95,6 @@ public sealed class VirtualCursor
         if (mouseActive)
         {
             Hide();
-            Position = raw.Pointer;   // a key brings the hand back where the mouse is
             return raw;
         }
         if (Scanning.Enabled) return Scanning.Steer(raw, world, input);
@@ -139,6 +140,8 @@ public sealed class VirtualCursor
         var speed = StartSpeed + (TopSpeed - StartSpeed) * ramp * ramp * (3 - 2 * ramp);
         MoveTo(world, Position + dir * speed * dt);
     }
+
+    private static bool OnTheEdge(Vector2 p, Vector2 screen) => p.X <= 0 || p.Y <= 0 || p.X >= screen.X || p.Y >= screen.Y;
 
     /// <summary>Puts the fingertip at a point, kept inside the logical picture.</summary>
     internal void MoveTo(World world, Vector2 at) =>
