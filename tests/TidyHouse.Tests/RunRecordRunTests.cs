@@ -54,6 +54,27 @@ public class RunRecordRunTests
     }
 
     [Fact]
+    public async Task A_second_copy_of_the_game_leaves_the_first_ones_record_alone()
+    {
+        using var game = new GameProcess();
+        var last = Path.Combine(game.StateDir, "last-run.rec");
+        var first = game.Start("--headless", "--scene", "MainMenu");                 // plays until stopped
+        var waited = 0;
+        while ((!File.Exists(last) || new FileInfo(last).Length < 200) && waited++ < 600) await Task.Delay(50);
+        var second = await game.Run("--headless", "--frames", "10", "--scene", "Selection", "--verbose");
+        var grown = new FileInfo(last).Length;
+        await Task.Delay(300);
+        first.Kill();
+        await GameProcess.Finish(first);
+
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("no record of this run is kept: another copy of the game is running and keeps its record", second.Err);
+        Assert.False(File.Exists(Path.Combine(game.StateDir, "previous-run.rec")));
+        Assert.Contains("scene MainMenu", File.ReadAllText(last));
+        Assert.True(new FileInfo(last).Length > grown, "the first copy went on recording");
+    }
+
+    [Fact]
     public async Task A_replay_that_does_not_end_where_its_run_did_says_so_and_fails()
     {
         using var game = new GameProcess();
