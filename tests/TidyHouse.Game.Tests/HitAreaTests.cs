@@ -63,4 +63,30 @@ public class HitAreaTests
         Assert.True(checkedAny > 5, "no pictures found");
         Assert.Empty(misses);
     }
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_press_on_the_middle_of_a_tools_picture_where_it_waits_picks_that_tool_up(string scene)
+    {
+        using var p = new Play(scene);
+        var plan = p.World.FindObjectOfType<RoomController>()!.Plan;
+        var wrong = new List<string>();
+        foreach (var task in plan.Tasks.Where(t => !t.Group && t.Trip != null))
+        {
+            var tool = p.World.Find(task.Tool);
+            if (tool == null || tool.GetComponent<TouchButton>() != null) continue;
+            tool.transform.position = new Vector3(task.Trip!.In, tool.transform.position.Z);
+            tool.AddComponent<dg>();
+            p.Frames(1);
+            foreach (var quad in Pictures(p.World, tool))
+            {
+                var middle = Vector2.Transform(Vector2.Zero, quad);
+                var hit = p.World.Physics.TopMostPointerTarget(middle);
+                if (hit != tool) wrong.Add($"{tool.name}: the middle of its picture presses {hit?.name ?? "nothing"}");
+            }
+            SceneObjects.RemoveComponent<dg>(tool);
+            tool.transform.position = new Vector3(-20, -20, tool.transform.position.Z);
+        }
+        Assert.Empty(wrong);
+    }
 }
