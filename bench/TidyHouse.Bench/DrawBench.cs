@@ -59,6 +59,7 @@ public static class DrawBench
 
         var floorCpu = new List<double>();
         var worstBytes = 0.0;
+        var worstBytesScene = "";
         var figures = new List<(string key, double cpu, double whole)>();
         DrawScene? dust = null;
         foreach (var (key, make) in scenes)
@@ -79,7 +80,7 @@ public static class DrawBench
                     if (pass == 0)
                     {
                         cpu[r] = run.CpuPerFrame;
-                        worstBytes = Math.Max(worstBytes, run.BytesPerFrame);
+                        if (run.BytesPerFrame > worstBytes) (worstBytes, worstBytesScene) = (run.BytesPerFrame, key);
                     }
                     else whole[r] = run.CpuPerFrame;
                     if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
@@ -93,6 +94,7 @@ public static class DrawBench
             Report.Figure($"draw_whole_cpu_ms[{key}]", figures[^1].whole, "ms");
         }
         // Every round of every scene, the clock component included (it allocates nothing).
+        if (worstBytes > 0) Report.Note($"the most bytes a frame allocated: in {worstBytesScene}");
         Report.Figure("draw_alloc_bytes", worstBytes, "B");
         var floorMs = Math.Round(Report.Median(floorCpu), 4);
         Report.Figure("draw_floor_cpu_ms", floorMs, "ms");

@@ -189,11 +189,16 @@ internal sealed class SceneRenderer : IDisposable
                     pixels = all;
                 }
                 else
-                    foreach (var r in _plan.Regions)
+                {
+                    // By index: a foreach over the read-only list would box its enumerator every frame.
+                    var regions = _plan.Regions;
+                    for (var i = 0; i < regions.Count; i++)
                     {
+                        var r = regions[i];
                         DrawRegion(box, bg, view, r, whole: false, fromLayer: k, frontLayer: f);
                         pixels += (long)r.Width * r.Height;
                     }
+                }
                 _kept.End();
                 _keptGeneration = generation;
                 _frameHeld = true;
