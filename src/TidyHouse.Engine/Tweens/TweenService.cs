@@ -196,7 +196,16 @@ public sealed class TweenService
         for (var i = 0; i < active.Length; i++)
         {
             var t = active[i];
-            if (!t.Dead) Step(t, dt);
+            if (t.Dead) { ended++; continue; }
+            // The common case, in a pass and running, stepped here; waiting, paused, delayed,
+            // repeating and switched-off ones in Step.
+            if (t.Begun && !t.Repeating && !t.Paused && !t.CompletionWaits && t.Go.activeInHierarchy)
+            {
+                t.Elapsed += dt;
+                if (t.Elapsed + 1e-7 < t.Duration) Pass(t);
+                else EndPass(t);
+            }
+            else Step(t, dt);
             if (t.Dead) ended++;
         }
         if (ended > 0 && ended * 8 >= active.Length) Compact();
@@ -227,16 +236,19 @@ public sealed class TweenService
         }
         else t.Elapsed += dt;
 
-        if (t.Elapsed + 1e-7 < t.Duration)
-        {
-            var p = (float)(t.Elapsed / t.Duration);
-            if (t.Backward) p = 1f - p;
-            // The common case, a move, scale or turn of every axis, straight through; the rest by kind.
-            if (t.Kind <= TweenKind.Rotate && t.Mask == 7) WriteAll(t, t.Start + (t.End - t.Start) * Engine.Ease.Evaluate(t.Ease, p));
-            else Apply(t, p);
-            return;
-        }
-        EndPass(t);
+        if (t.Elapsed + 1e-7 < t.Duration) Pass(t);
+        else EndPass(t);
+    }
+
+    /// <summary>The value along the pass at its elapsed time.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Pass(Tween t)
+    {
+        var p = (float)(t.Elapsed / t.Duration);
+        if (t.Backward) p = 1f - p;
+        // A move, scale or turn of every axis straight through; the rest by kind.
+        if (t.Kind <= TweenKind.Rotate && t.Mask == 7) WriteAll(t, t.Start + (t.End - t.Start) * Engine.Ease.Evaluate(t.Ease, p));
+        else Apply(t, p);
     }
 
     private void EndPass(Tween t)
@@ -389,6 +401,7 @@ public sealed class TweenService
         WriteAll(t, cur);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void WriteAll(Tween t, Vector3 v)
     {
         var tr = t.Tr;
