@@ -11,6 +11,9 @@ namespace TidyHouse.Backends.Raylib;
 /// Draws the world's draw list into the window, letterboxed: the camera's background, every
 /// picture, text and particle back to front, then the bars. Colours are blended premultiplied,
 /// which keeps the soft edges of the SVG art free of dark fringes when pictures are scaled.
+/// What did not change is not drawn again: the last frame is kept and only the regions where
+/// something changed are drawn anew, with the still back and front of the list standing in as
+/// layers (<see cref="KeepsFrame"/>); the picture is the same as drawing everything.
 /// The frame path reuses its lists and arrays and allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
