@@ -66,6 +66,7 @@ public static class DrawBench
         {
             var cpu = new double[Rounds];
             var whole = new double[Rounds];
+            var bytes = new double[Rounds];
             string what = "";
             for (var r = 0; r < Rounds; r++)
             {
@@ -80,21 +81,29 @@ public static class DrawBench
                     if (pass == 0)
                     {
                         cpu[r] = run.CpuPerFrame;
-                        if (run.BytesPerFrame > worstBytes) (worstBytes, worstBytesScene) = (run.BytesPerFrame, key);
+                        bytes[r] = run.BytesPerFrame;
+                        if (run.BytesPerFrame > 0) Report.Note($"{key} round {r}: {run.BytesPerFrame:0.#} B a frame");
                     }
-                    else whole[r] = run.CpuPerFrame;
+                    else
+                    {
+                        whole[r] = run.CpuPerFrame;
+                        if (run.BytesPerFrame > 0) Report.Note($"{key} round {r}, drawn whole: {run.BytesPerFrame:0.#} B a frame");
+                    }
                     if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
                     if (key == DustKey) dust = scene;
                 }
                 floorCpu.Add(floor.Frames(make().Window + 1, 0).CpuPerFrame);
             }
             Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames");
+            // A picture first drawn larger, mid-round, allocates once; the median round is the steady state.
+            var steady = Report.Median(bytes);
+            if (steady > worstBytes) (worstBytes, worstBytesScene) = (steady, key);
             figures.Add((key, Math.Round(Report.Median(cpu), 4), Math.Round(Report.Median(whole), 4)));
             Report.Figure($"draw_cpu_ms[{key}]", figures[^1].cpu, "ms");
             Report.Figure($"draw_whole_cpu_ms[{key}]", figures[^1].whole, "ms");
         }
-        // Every round of every scene, the clock component included (it allocates nothing).
-        if (worstBytes > 0) Report.Note($"the most bytes a frame allocated: in {worstBytesScene}");
+        // The worst scene's median round, the clock component included (it allocates nothing).
+        if (worstBytes > 0) Report.Note($"the most bytes a frame allocated, in the median round: in {worstBytesScene}");
         Report.Figure("draw_alloc_bytes", worstBytes, "B");
         var floorMs = Math.Round(Report.Median(floorCpu), 4);
         Report.Figure("draw_floor_cpu_ms", floorMs, "ms");
