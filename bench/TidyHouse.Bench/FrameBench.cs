@@ -266,19 +266,26 @@ public sealed class BusyScene : IDisposable
         return null;
     }
 
-    private GameObject? FirstDraggable()
+    private GameObject? FirstDraggable() => FirstDraggable(_world);
+    private Vector2 Screen(Vector2 world) => Screen(_world, world);
+    private void Step() => Step(_world);
+
+    /// <summary>The first object that can be dragged now, in scene order.</summary>
+    internal static GameObject? FirstDraggable(World world)
     {
-        foreach (var go in _world.AllObjects)
+        foreach (var go in world.AllObjects)
             if (go.activeInHierarchy && go.GetComponent<dg>() != null) return go;
         return null;
     }
 
-    private Vector2 Screen(Vector2 world) => Camera.Main(_world)!.WorldToScreenPoint(new Vector3(world, 0));
+    /// <summary>Where a world point is on the screen, for the scripted pointer.</summary>
+    internal static Vector2 Screen(World world, Vector2 at) => Camera.Main(world)!.WorldToScreenPoint(new Vector3(at, 0));
 
-    private void Step()
+    /// <summary>One headless frame of <see cref="Dt"/>: the world, then its sounds.</summary>
+    internal static void Step(World world)
     {
-        _world.Step(Dt);
-        _world.Audio.Update(Dt);
+        world.Step(Dt);
+        world.Audio.Update(Dt);
     }
 
     /// <summary>Runs as many frames as <paramref name="times"/> holds, as the host runs them, and keeps each one's milliseconds of step and draw list.</summary>

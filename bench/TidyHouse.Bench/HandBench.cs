@@ -18,7 +18,7 @@ public static class HandBench
     private const int Repeats = 7;
     private const int Settle = 600;
     private const int Window = 600;
-    private const float Dt = 1f / 60f;
+    private const float Dt = BusyScene.Dt;
 
     private enum Way { Finger, Keys, Scan }
 
@@ -150,19 +150,8 @@ public static class HandBench
             _ => $"holding {_world.Input.PressedObject?.name ?? "nothing"} at the end; hand shown: {_world.Input.Cursor.Visible}",
         };
 
-        private GameObject? FirstDraggable()
-        {
-            foreach (var go in _world.AllObjects)
-                if (go.activeInHierarchy && go.GetComponent<dg>() != null) return go;
-            return null;
-        }
-
-        private Vector2 Screen(Vector2 world) => Camera.Main(_world)!.WorldToScreenPoint(new Vector3(world, 0));
-
-        private void Step()
-        {
-            _world.Step(Dt);
-            _world.Audio.Update(Dt);
-        }
+        private GameObject? FirstDraggable() => BusyScene.FirstDraggable(_world);
+        private Vector2 Screen(Vector2 world) => BusyScene.Screen(_world, world);
+        private void Step() => BusyScene.Step(_world);
     }
 }

@@ -47,7 +47,7 @@ public static class IdleBench
         var world = BusyScene.NewWorld(new ScriptedInput());
         world.LoadSceneNow(room);
         var hint = world.FindObjectOfType<IdleHint>() ?? throw new InvalidOperationException(room + " has no helping hand");
-        void Step() { world.Step(BusyScene.Dt); world.Audio.Update(BusyScene.Dt); }
+        void Step() => BusyScene.Step(world);
         for (var i = 0; i < 60 * 30 && hint.Task == null; i++) Step();
         for (var i = 0; i < 60; i++) Step();                              // the task has waited a second
         var before = GC.GetAllocatedBytesForCurrentThread();
