@@ -35,14 +35,14 @@ void Keys()
         var f = s.Finger;
         f.Wait(9.7f);
         // Toys and rubbish with the finger, to reach the first tool.
-        foreach (var toy in s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList())
+        foreach (var toy in s.Children("ToyParent"))
         {
             f.Press(toy);
             f.DragTo(LivingRoom.Plan.Toys!.Trip!.In, 10);
             f.Release();
         }
         f.Wait(7.7f);
-        foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        foreach (var piece in s.Children("BinItemParent"))
         {
             f.Press(piece);
             f.DragTo(LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), 10);
@@ -86,7 +86,7 @@ void Living()
     f.Wait(2.2f);
     s.Shot("room-1-start");
     f.Wait(7.5f);
-    var toys = s.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+    var toys = s.Children("ToyParent");
     var basket = LivingRoom.Plan.Toys!.Trip!.In;
     // A child who waits is shown the way: the helping hand, halfway from the bear to the basket.
     var hint = s.Obj("idle hand").GetComponent<IdleHint>()!;
@@ -103,31 +103,12 @@ void Living()
     f.Wait(1.1f);
     s.Shot("room-3-toys-in-basket");
     f.Wait(6.6f);
-    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
-    {
-        f.Press(piece);
-        f.Frames(40);
-        f.DragTo(new Vector2(-2.2f, -0.5f), 15);
-        if (piece.name == "banana") s.Shot("room-4-bin-open");
-        f.DragTo(LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), 8);   // into the open mouth
-        f.Release();
-    }
+    FeedTheBin(s, new Vector2(-2.2f, -0.5f), LivingRoom.Plan.Rubbish.Trip!.In + new Vector2(0, 0.21f), "banana", "room-4-bin-open");
     f.Wait(6);
-    Clean(s, "spiderBrush", Vector2.Zero, ["Spider1", "Spider2", "Spider3"], "room-5-spider-brush");
-    f.Wait(3.5f);
-    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "room-6-dust-cloth");
+    CleanWithTheFourTools(s, ["Spider1", "Spider2", "Spider3"], Vector2.Zero,
+        ["room-5-spider-brush", "room-6-dust-cloth", "room-7-stain-tool", "room-8-wiper"]);
     f.Wait(4.5f);
-    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "room-7-stain-tool");
-    f.Wait(4.5f);
-    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "room-8-wiper");
-    f.Wait(4.5f);
-    f.Press(s.Obj("sprayBottle"));
-    f.DragTo(new Vector2(0.5f, 1.2f), 50);
-    s.Shot("room-9-spray");
-    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
-    f.Release();
-    f.Wait(10);
-    s.Shot("room-10-end");
+    SprayToTheEnd(s, "room-9-spray", "room-10-end");
 }
 
 void Kitchen()
@@ -138,34 +119,15 @@ void Kitchen()
     s.Shot("kitchen-1-start");
     f.Wait(7.5f);
     var bin = new Vector2(-3.96f, -1.2f);
-    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
-    {
-        f.Press(piece);
-        f.Frames(40);
-        f.DragTo(bin + new Vector2(1.4f, 0.6f), 15);
-        if (piece.name == "eggshell") s.Shot("kitchen-2-bin-open");
-        f.DragTo(bin, 8);
-        f.Release();
-    }
+    FeedTheBin(s, bin + new Vector2(1.4f, 0.6f), bin, "eggshell", "kitchen-2-bin-open");
     f.Wait(0.4f);
     s.Shot("kitchen-3-rubbish-eaten");
     f.Wait(6);
     s.Shot("kitchen-4-brush-waits");
-    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "kitchen-4-spider-brush-in-use");
-    f.Wait(3.5f);
-    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "kitchen-5-dust-cloth");
+    CleanWithTheFourTools(s, ["Spider", "Spider2", "Spider3"], Vector2.Zero,
+        ["kitchen-4-spider-brush-in-use", "kitchen-5-dust-cloth", "kitchen-6-stain-tool", "kitchen-7-wiper"]);
     f.Wait(4.5f);
-    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "kitchen-6-stain-tool");
-    f.Wait(4.5f);
-    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "kitchen-7-wiper");
-    f.Wait(4.5f);
-    f.Press(s.Obj("sprayBottle"));
-    f.DragTo(new Vector2(0.5f, 1.2f), 50);
-    s.Shot("kitchen-8-spray");
-    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
-    f.Release();
-    f.Wait(10);
-    s.Shot("kitchen-9-end");
+    SprayToTheEnd(s, "kitchen-8-spray", "kitchen-9-end");
 }
 
 void GrownUps()
@@ -211,30 +173,17 @@ void Bath()
     f.Wait(2.2f);
     s.Shot("bath-1-start");
     f.Wait(7.5f);
-    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
-    {
-        f.Press(piece);
-        f.Frames(40);
-        f.DragTo(new Vector2(-2.8f, -0.4f), 15);
-        if (piece.name == "toothpaste") s.Shot("bath-2-bin-open");
-        f.DragTo(new Vector2(-4.01f, -1.0f), 8);
-        f.Release();
-    }
+    FeedTheBin(s, new Vector2(-2.8f, -0.4f), new Vector2(-4.01f, -1.0f), "toothpaste", "bath-2-bin-open");
     f.Wait(6);
-    Clean(s, "spiderBrush", new Vector2(0, 0.14f), ["Spider", "Spider2", "Spider3"], "bath-3-spider-brush");
-    f.Wait(3.5f);
-    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "bath-4-dust-cloth");
-    f.Wait(4.5f);
-    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "bath-5-stain-tool");
-    f.Wait(4.5f);
-    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "bath-6-wiper");
+    CleanWithTheFourTools(s, ["Spider", "Spider2", "Spider3"], new Vector2(0, 0.14f),
+        ["bath-3-spider-brush", "bath-4-dust-cloth", "bath-5-stain-tool", "bath-6-wiper"]);
     f.Wait(3);
     s.Shot("bath-7-tub-button");
     f.Tap(s.Obj("TubBtnParent"));
     f.Wait(0.6f);
     s.Shot("bath-8-tub-tap-hint");
     f.Wait(2.5f);
-    var germs = s.Obj("Germs").transform.Children.Select(c => c.gameObject).ToList();
+    var germs = s.Children("Germs");
     s.Shot("bath-9-tub-germs");
     // Where germs overlap the tap takes the one on top, so tap whichever is still there.
     for (var taps = 0; GameManager.Instance.GermDeadCount < 5 && taps < 20; taps++)
@@ -248,13 +197,7 @@ void Bath()
     f.Wait(0.5f);
     s.Shot("bath-11-tub-clean");
     f.Wait(4.5f);
-    f.Press(s.Obj("sprayBottle"));
-    f.DragTo(new Vector2(0.5f, 1.2f), 50);
-    s.Shot("bath-12-spray");
-    f.DragTo(new Vector2(-1.5f, 0.5f), 60);
-    f.Release();
-    f.Wait(10);
-    s.Shot("bath-13-end");
+    SprayToTheEnd(s, "bath-12-spray", "bath-13-end");
 }
 
 void Bedroom()
@@ -276,23 +219,10 @@ void Bedroom()
     f.Wait(0.5f);
     s.Shot("bedroom-3-toys-on-their-places");
     f.Wait(4.5f);
-    foreach (var piece in s.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
-    {
-        f.Press(piece);
-        f.Frames(40);
-        f.DragTo(new Vector2(-2.4f, -0.8f), 15);
-        if (piece.name == "apple") s.Shot("bedroom-4-bin-open");
-        f.DragTo(new Vector2(-3.55f, -1.3f), 8);
-        f.Release();
-    }
+    FeedTheBin(s, new Vector2(-2.4f, -0.8f), new Vector2(-3.55f, -1.3f), "apple", "bedroom-4-bin-open");
     f.Wait(6);
-    Clean(s, "spiderBrush", Vector2.Zero, ["Spider", "Spider2", "Spider3"], "bedroom-5-spider-brush");
-    f.Wait(3.5f);
-    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], "bedroom-6-dust-cloth");
-    f.Wait(4.5f);
-    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], "bedroom-7-stain-tool");
-    f.Wait(4.5f);
-    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], "bedroom-8-wiper");
+    CleanWithTheFourTools(s, ["Spider", "Spider2", "Spider3"], Vector2.Zero,
+        ["bedroom-5-spider-brush", "bedroom-6-dust-cloth", "bedroom-7-stain-tool", "bedroom-8-wiper"]);
     f.Wait(4.5f);
     s.Shot("bedroom-9-torn-rug-offered");
     f.Tap(s.Obj("RugBtnParent"));
@@ -312,13 +242,50 @@ void Bedroom()
     f.Wait(0.6f);
     s.Shot("bedroom-11-rug-mended");
     f.Wait(5.5f);
+    SprayToTheEnd(s, "bedroom-12-spray", "bedroom-13-end");
+}
+
+// The rooms' shared middle and end, each room's own places passed in.
+
+// Every piece of rubbish held until the bin's mouth opens, carried near, shown once, then let go in the mouth.
+void FeedTheBin(Session s, Vector2 near, Vector2 mouth, string shownPiece, string shot)
+{
+    var f = s.Finger;
+    foreach (var piece in s.Children("BinItemParent"))
+    {
+        f.Press(piece);
+        f.Frames(40);
+        f.DragTo(near, 15);
+        if (piece.name == shownPiece) s.Shot(shot);
+        f.DragTo(mouth, 8);
+        f.Release();
+    }
+}
+
+// The spider brush, the dust cloth, the stain tool and the wiper in turn, each shown at its first piece.
+void CleanWithTheFourTools(Session s, string[] spiders, Vector2 brushGrip, string[] shots)
+{
+    var f = s.Finger;
+    Clean(s, "spiderBrush", brushGrip, spiders, shots[0]);
+    f.Wait(3.5f);
+    Clean(s, "dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], shots[1]);
+    f.Wait(4.5f);
+    Clean(s, "teaCleaner", new Vector2(0, -0.15f), ["Blackwater1", "Blackwater2", "Blackwater3"], shots[2]);
+    f.Wait(4.5f);
+    Clean(s, "Waiper", new Vector2(0, -0.6f), ["Water2", "Water1"], shots[3]);
+}
+
+// The spray waved about and let go, then the finale.
+void SprayToTheEnd(Session s, string sprayShot, string endShot)
+{
+    var f = s.Finger;
     f.Press(s.Obj("sprayBottle"));
     f.DragTo(new Vector2(0.5f, 1.2f), 50);
-    s.Shot("bedroom-12-spray");
+    s.Shot(sprayShot);
     f.DragTo(new Vector2(-1.5f, 0.5f), 60);
     f.Release();
     f.Wait(10);
-    s.Shot("bedroom-13-end");
+    s.Shot(endShot);
 }
 
 void Clean(Session s, string tool, Vector2 grip, string[] dirt, string shot)
@@ -446,6 +413,8 @@ sealed class Session : IDisposable
     }
 
     public GameObject Obj(string name) => World.Find(name) ?? throw new InvalidOperationException($"no \"{name}\" in {World.SceneName}");
+
+    public List<GameObject> Children(string parent) => Obj(parent).transform.Children.Select(c => c.gameObject).ToList();
 
     public void Shot(string name) => _host.SaveScreenshot(World, Path.Combine(_outDir, name + ".png"));
 
