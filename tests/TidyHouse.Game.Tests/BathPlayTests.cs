@@ -9,6 +9,9 @@ public class BathPlayTests
 {
     private static readonly Vector2 Bin = new(-4.01f, -1.0f);
 
+    /// <summary>The brush held a little higher on the bath's spiders, so it rubs them below their middle, where their bodies hang.</summary>
+    private static readonly Vector2 BrushOverSpiders = new(0, 0.14f);
+
     private static void AssertAt(Vector2 expected, GameObject go) =>
         Assert.True(Vector2.Distance(expected, Play.Xy(go)) < 1e-3f, $"{go.name} is at {Play.Xy(go)}, expected {expected}");
 
@@ -22,19 +25,11 @@ public class BathPlayTests
 
     private static bool Shown(Play p, string hint) => p.Obj(hint).GetComponent<SpriteRenderer>()!.enabled;
 
-    private static bool Draggable(Play p, string tool) => p.World.Find(tool)?.GetComponent<dg>() != null;
-
-    /// <summary>Holds the tool and rubs each piece in turn; <paramref name="between"/> looks at the room after each piece.</summary>
-    private static void CleanWith(Play p, string tool, Vector2 grip, string[] pieces, Vector2 pieceArea, Action<int>? between = null)
+    /// <summary>Waits for the tool, then holds it and rubs each piece in turn; <paramref name="between"/> looks at the room after each piece.</summary>
+    private static void CleanWith(Play p, string tool, Vector2 grip, string[] pieces, Action<int>? between = null)
     {
-        p.WaitUntil(() => Draggable(p, tool), 8, tool + " to be draggable");
-        p.Press(p.Obj(tool));
-        for (var i = 0; i < pieces.Length; i++)
-        {
-            p.Finger.Rub(Play.Xy(p.Obj(pieces[i])) + pieceArea - grip, 6);
-            between?.Invoke(i);
-        }
-        p.Release();
+        p.WaitForTool(tool, 8);
+        p.CleanWith(tool, grip, pieces, afterEach: between);
     }
 
     /// <summary>From the girl's entrance to the tub button, by the pointer only; checks each task's numbers on the way.</summary>
@@ -51,7 +46,7 @@ public class BathPlayTests
         Assert.False(Shown(p, "ind5"));
 
         // Greeting: the rubbish cannot be dragged until the girl has left (about 6 s); then the bin comes.
-        var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
+        var rubbish = p.Children("BinItemParent");
         Assert.Equal(5, rubbish.Count);
         p.Wait(5.5f);
         Assert.Null(rubbish[0].GetComponent<dg>());
@@ -75,13 +70,13 @@ public class BathPlayTests
             Assert.False(Shown(p, "ind"));
         }
         Assert.Equal(visits + 1, p.Lines.Count(l => l == "GarbedgeWorkingComplete"));
-        p.WaitUntil(() => Draggable(p, "spiderBrush"), 8, "the spider brush");
+        p.WaitForTool("spiderBrush", 8);
         AssertAt(new Vector2(-10.47f, -1.21f), p.Obj("bin"));
         AssertAt(new Vector2(-3.46f, -0.38f), p.Obj("spiderBrush"));
 
         // Spiders: all three woke with the brush, so any order will do.
         Assert.All(Bath.Plan.Spiders.Targets, s => Assert.True(p.Obj(s).GetComponent<BoxArea>()!.enabled, s));
-        CleanWith(p, "spiderBrush", Vector2.Zero, ["Spider3", "Spider", "Spider2"], new Vector2(0, -0.14f), i =>
+        CleanWith(p, "spiderBrush", BrushOverSpiders, ["Spider3", "Spider", "Spider2"], i =>
         {
             if (i == 0) AssertHint(p, "ind2", 2.97f, 2.11f, flipped: true);
             if (i == 1) AssertHint(p, "ind2", 1.3f, 0.2f, flipped: true);
@@ -91,10 +86,10 @@ public class BathPlayTests
         p.WaitUntil(() => p.Obj("dustRemover").transform.position.X < 5, 8, "the cloth to start coming");
         AssertHint(p, "ind", -1.68f, 1.83f);
         Assert.False(p.Obj("ind2").GetComponent<SpriteRenderer>()!.flipY);
-        p.WaitUntil(() => Draggable(p, "dustRemover"), 8, "the cloth");
+        p.WaitForTool("dustRemover", 8);
         AssertAt(new Vector2(-5.86f, -0.38f), p.Obj("spiderBrush"));
         AssertAt(new Vector2(3.57f, 0), p.Obj("dustRemover"));
-        CleanWith(p, "dustRemover", Vector2.Zero, Bath.Plan.Dust.Targets, Vector2.Zero, i =>
+        CleanWith(p, "dustRemover", Vector2.Zero, Bath.Plan.Dust.Targets, i =>
         {
             var gm = GameManager.Instance;
             if (i == 0)
@@ -114,21 +109,21 @@ public class BathPlayTests
         // Stains, in turn.
         p.WaitUntil(() => p.Obj("teaCleaner").transform.position.X > -7, 8, "the stain tool to start coming");
         AssertHint(p, "ind3", -3.97f, -0.55f);
-        p.WaitUntil(() => Draggable(p, "teaCleaner"), 8, "the stain tool");
+        p.WaitForTool("teaCleaner", 8);
         AssertAt(new Vector2(6.17f, 0), p.Obj("dustRemover"));
         AssertAt(new Vector2(-3.78f, -0.8f), p.Obj("teaCleaner"));
-        CleanWith(p, "teaCleaner", new Vector2(0, -0.15f), Bath.Plan.Stains.Targets, Vector2.Zero, i =>
+        CleanWith(p, "teaCleaner", Play.Sponge, Bath.Plan.Stains.Targets, i =>
         {
             if (i == 0) AssertHint(p, "ind3", -0.39f, -1.63f);
             if (i == 1) AssertHint(p, "ind3", 2.5f, -0.13f);
         });
 
         // Water: the first puddle is "Water2".
-        p.WaitUntil(() => Draggable(p, "Waiper"), 8, "the wiper");
+        p.WaitForTool("Waiper", 8);
         AssertHint(p, "ind3", -2.93f, -0.47f);
         AssertAt(new Vector2(-6, -0.8f), p.Obj("teaCleaner"));
         AssertAt(new Vector2(3.76f, -0.46f), p.Obj("Waiper"));
-        CleanWith(p, "Waiper", new Vector2(0, -0.6f), Bath.Plan.Water.Targets, Vector2.Zero, i =>
+        CleanWith(p, "Waiper", Play.Blade, Bath.Plan.Water.Targets, i =>
         {
             if (i == 0) AssertHint(p, "ind3", 1.43f, -0.82f);
         });
@@ -164,7 +159,7 @@ public class BathPlayTests
         throw new Xunit.Sdk.XunitException("the germs never parted");
     }
 
-    private static List<GameObject> Germs(Play p) => p.Obj("Germs").transform.Children.Select(c => c.gameObject).ToList();
+    private static List<GameObject> Germs(Play p) => p.Children("Germs");
 
     [Fact]
     public void A_child_cleans_the_bath_from_the_girls_entrance_to_the_swaying_next_arrow()
@@ -212,14 +207,10 @@ public class BathPlayTests
         Assert.True(p.Obj("ontask").GetComponent<ParticleSystem>()!.isPlaying);
 
         // The tub shrinks away; the spray comes; held a second, let go; the task ends 6 s after the first drag frame.
-        p.WaitUntil(() => Draggable(p, "sprayBottle"), 6, "the spray bottle");
+        p.WaitForTool("sprayBottle", 6);
         Assert.Equal(0f, p.Obj("TubParent").transform.localScale.X, 3);
         AssertAt(new Vector2(3.64f, 0.89f), p.Obj("sprayBottle"));
-        var spray = p.Obj("sprayBottle");
-        p.Press(spray);
-        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
-        p.DragTo(new Vector2(0, 1), 60);
-        p.Release();
+        var spray = p.SprayAbout();
         p.Wait(4.5f);
         Assert.NotNull(spray.GetComponent<dg>());
         p.Wait(0.6f);
@@ -233,21 +224,10 @@ public class BathPlayTests
         AssertAt(new Vector2(6.82f, 0.89f), spray);
         Assert.Equal(1f, p.Obj("progress fill").GetComponent<Image>()!.fillAmount, 3);
 
-        var milestones = new[]
-        {
-            "GarbedgeWorkingComplete",
-            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
-            "Dust1Cleancomplete", "WaterWorkingComplete",
-            "TubClean",
-        };
+        string[] milestones = [.. Play.CleaningMilestones, "TubClean"];
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
-        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
         Assert.Equal(5, p.Lines.Count(l => l.StartsWith("collision wid :: ") && !l.Contains("Spider")));
-        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
-        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
-        Assert.Empty(p.Errors);
+        p.AssertSixPassesOverEachPiece();
 
         // The next arrow leads back to the room selection.
         p.Tap(p.Obj("next"));

@@ -12,8 +12,8 @@ public sealed class BedroomChild(Play p)
     /// <summary>Each toy and the place it belongs on.</summary>
     public static readonly (string Toy, string Zone)[] Places = [("bunny", "1"), ("boat", "2"), ("dino", "3"), ("drum", "4")];
 
-    /// <summary>Where a tool's receiving part sits on it (the finger holds the tool's middle).</summary>
-    public static readonly Vector2 Sponge = new(0, -0.15f), Blade = new(0, -0.6f), NeedlePoint = new(-0.72f, -0.1f);
+    /// <summary>Where the needle's point sits on it (the finger holds its middle).</summary>
+    public static readonly Vector2 NeedlePoint = new(-0.72f, -0.1f);
 
     public static readonly string[] Spiders = ["Spider", "Spider2", "Spider3"];
     public static readonly string[] Dust = ["Dust1", "Dust2", "Dust3"];
@@ -22,7 +22,7 @@ public sealed class BedroomChild(Play p)
 
     public GameObject Obj(string name) => p.Obj(name);
 
-    public List<GameObject> Toys => p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+    public List<GameObject> Toys => p.Children("ToyParent");
 
     /// <summary>The girl has left and the toys have done their hop: they can be picked up.</summary>
     public void WaitForToys()
@@ -48,7 +48,7 @@ public sealed class BedroomChild(Play p)
     {
         p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.All(c => c.gameObject.GetComponent<dg>() != null), 3, "the rubbish to become draggable");
         p.Wait(3.3f);                                   // the bin comes in as each piece does its hop
-        foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        foreach (var piece in p.Children("BinItemParent"))
         {
             p.Press(piece);
             p.DragTo(new Vector2(-3.55f, -1.3f), 15);
@@ -56,58 +56,39 @@ public sealed class BedroomChild(Play p)
         }
     }
 
-    /// <summary>Waits for the tool to arrive and become draggable.</summary>
-    public void WaitForTool(string tool) =>
-        p.WaitUntil(() => p.Obj(tool).GetComponent<dg>() != null, 12, tool + " to arrive");
-
-    /// <summary>
-    /// Holds the tool and rubs each piece until it counts (six passes: five to fade it, one to count
-    /// it); <paramref name="afterEach"/> looks at the room after each piece, the tool still held.
-    /// </summary>
-    public void Clean(string tool, Vector2 grip, IEnumerable<string> pieces, bool letGo = true, Action? afterEach = null)
-    {
-        p.Press(p.Obj(tool));
-        foreach (var piece in pieces)
-        {
-            p.Finger.Rub(Play.Xy(p.Obj(piece)) - grip, 6);
-            afterEach?.Invoke();
-        }
-        if (letGo) p.Release();
-    }
-
     public void PlayToSpiders()
     {
         WaitForToys();
         PlaceAllToys();
         FeedTheBin();
-        WaitForTool("spiderBrush");
+        p.WaitForTool("spiderBrush");
     }
 
     public void PlayToDust()
     {
         PlayToSpiders();
-        Clean("spiderBrush", Vector2.Zero, Spiders);
-        WaitForTool("dustRemover");
+        p.CleanWith("spiderBrush", Vector2.Zero, Spiders);
+        p.WaitForTool("dustRemover");
     }
 
     public void PlayToStains()
     {
         PlayToDust();
-        Clean("dustRemover", Vector2.Zero, Dust);
-        WaitForTool("teaCleaner");
+        p.CleanWith("dustRemover", Vector2.Zero, Dust);
+        p.WaitForTool("teaCleaner");
     }
 
     public void PlayToWater()
     {
         PlayToStains();
-        Clean("teaCleaner", Sponge, Stains);
-        WaitForTool("Waiper");
+        p.CleanWith("teaCleaner", Play.Sponge, Stains);
+        p.WaitForTool("Waiper");
     }
 
     public void PlayToRugButton()
     {
         PlayToWater();
-        Clean("Waiper", Blade, Puddles);
+        p.CleanWith("Waiper", Play.Blade, Puddles);
         p.WaitUntil(() => p.Obj("RugBtnParent").GetComponent<BoxArea>()!.enabled, 6, "the rug button to be offered");
     }
 
@@ -115,7 +96,7 @@ public sealed class BedroomChild(Play p)
     {
         PlayToRugButton();
         p.Tap(p.Obj("RugBtnParent"));
-        WaitForTool("Needle");
+        p.WaitForTool("Needle");
     }
 
     /// <summary>

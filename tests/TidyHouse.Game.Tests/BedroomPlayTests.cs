@@ -77,7 +77,7 @@ public class BedroomPlayTests
             p.Lines.Where(l => l.StartsWith("collision wid :: ")));
 
         // Rubbish: it can be picked up a second after the last toy sits down, as the bin sets off.
-        var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
+        var rubbish = p.Children("BinItemParent");
         p.Wait(0.9f);
         Assert.All(rubbish, r => Assert.Null(r.GetComponent<dg>()));
         p.Wait(0.2f);
@@ -95,7 +95,7 @@ public class BedroomPlayTests
 
         // Spiders: all three wake when the brush comes. After the second, the arrow first stands
         // where the brush left it, and a new press moves it to its own spot.
-        child.WaitForTool("spiderBrush");
+        p.WaitForTool("spiderBrush");
         AssertAt(p, "spiderBrush", Travellers[1].In);
         Assert.All(BedroomChild.Spiders, s => Assert.True(AreaOn(p, s), s));
         p.Press(p.Obj("spiderBrush"));                  // the arrow shows the first spider
@@ -103,7 +103,7 @@ public class BedroomPlayTests
         NothingCutOff();
         p.Release();
         p.Wait(1);
-        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[..2], letGo: false, afterEach: NothingCutOff);
+        p.CleanWith("spiderBrush", Vector2.Zero, BedroomChild.Spiders[..2], letGo: false, afterEach: _ => NothingCutOff());
         Assert.Equal(new Vector2(3.53f, -0.01f), Play.Xy(p.Obj("ind2")));
         p.Release();
         p.Press(p.Obj("spiderBrush"));
@@ -113,29 +113,29 @@ public class BedroomPlayTests
         p.Frames(40);
         Assert.Equal(196f, p.Obj("Spider brush").transform.localEulerAngles.Z, 1);
         p.Release();
-        child.Clean("spiderBrush", Vector2.Zero, BedroomChild.Spiders[2..]);
+        p.CleanWith("spiderBrush", Vector2.Zero, BedroomChild.Spiders[2..]);
 
         // Dust, stains, water: each tool arrives where it belongs, and its hint with it.
-        child.WaitForTool("dustRemover");
+        p.WaitForTool("dustRemover");
         AssertAt(p, "dustRemover", Travellers[2].In);
         Assert.False(Sprite(p, "ind2").flipY);
         AssertAt(p, "ind", new(-2.37f, 1.7f));
         // The first dust leaves "ind" high over the wardrobe, shown while the cloth is held, gone
         // when it is let go, back with the next press.
-        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust[..1], letGo: false, afterEach: NothingCutOff);
+        p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[..1], letGo: false, afterEach: _ => NothingCutOff());
         Assert.True(Shown(p, "ind"));
         AssertAt(p, "ind", new(-1.81f, 3.1f));
         p.Release();
         Assert.False(Shown(p, "ind"));
-        child.Clean("dustRemover", Vector2.Zero, BedroomChild.Dust[1..], afterEach: NothingCutOff);
-        child.WaitForTool("teaCleaner");
+        p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[1..], afterEach: _ => NothingCutOff());
+        p.WaitForTool("teaCleaner");
         AssertAt(p, "teaCleaner", Travellers[3].In);
         AssertAt(p, "ind3", new(-2.95f, 0.23f));
-        child.Clean("teaCleaner", BedroomChild.Sponge, BedroomChild.Stains, afterEach: NothingCutOff);
-        child.WaitForTool("Waiper");
+        p.CleanWith("teaCleaner", Play.Sponge, BedroomChild.Stains, afterEach: _ => NothingCutOff());
+        p.WaitForTool("Waiper");
         AssertAt(p, "Waiper", Travellers[4].In);
         AssertAt(p, "ind3", new(1.46f, -0.88f));
-        child.Clean("Waiper", BedroomChild.Blade, BedroomChild.Puddles, afterEach: NothingCutOff);
+        p.CleanWith("Waiper", Play.Blade, BedroomChild.Puddles, afterEach: _ => NothingCutOff());
 
         // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
         p.WaitUntil(() => AreaOn(p, "RugBtnParent"), 6, "the rug button");
@@ -153,7 +153,7 @@ public class BedroomPlayTests
         p.Wait(0.7f);
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         Assert.True(Play.Xy(p.Obj("Needle")).X < 6.82f, "the needle sets off once the rug is up");
-        child.WaitForTool("Needle");
+        p.WaitForTool("Needle");
         AssertAt(p, "Needle", Travellers[5].In);
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         child.Stitch(BedroomChild.StitchPoints(1, 2, 3, 4, 5, 6), letGo: false);
@@ -181,13 +181,9 @@ public class BedroomPlayTests
         Assert.True(p.Obj("sprayBottle").transform.position.X < 8.1f);
 
         // Spray: held a moment and let go; the task still ends 6 s after the first drag frame.
-        child.WaitForTool("sprayBottle");
+        p.WaitForTool("sprayBottle");
         AssertAt(p, "sprayBottle", Travellers[6].In);
-        var spray = p.Obj("sprayBottle");
-        p.Press(spray);
-        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
-        p.DragTo(new Vector2(0, 1), 60);
-        p.Release();
+        var spray = p.SprayAbout();
         p.Wait(4.8f);
         Assert.NotNull(spray.GetComponent<dg>());
         p.Wait(0.4f);
@@ -198,30 +194,18 @@ public class BedroomPlayTests
         Assert.Equal(1f, p.Obj("progress fill").GetComponent<Image>()!.fillAmount);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
-        var xs = new List<float>();
-        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        var xs = p.XsOver(next, 70);
         Assert.InRange(xs.Min(), 3.44f, 3.5f);
         Assert.InRange(xs.Max(), 3.6f, 3.66f);
         Assert.Equal(-1.27f, next.transform.position.Y, 2);
         Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
         NothingCutOff();
 
-        var milestones = new[]
-        {
-            "ToyWorkingComplete", "GarbedgeWorkingComplete",
-            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
-            "Dust1Cleancomplete", "WaterWorkingComplete",
-            "StichWorkingComplete",
-        };
+        string[] milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones, "StichWorkingComplete"];
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
         Assert.Equal(Enumerable.Range(1, 12).Select(n => $"collision wid :: {n}::stitch{(n <= 6 ? n : 19 - n)}"),
             p.Lines.Where(l => l.StartsWith("collision wid :: ") && l.Contains("::stitch")));
-        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
-        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
-        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
-        Assert.Empty(p.Errors);
+        p.AssertSixPassesOverEachPiece();
 
         // Every tool has left for its own place, wholly out of sight; every piece of dirt is gone.
         foreach (var (name, _, outAt) in Travellers)
@@ -319,7 +303,7 @@ public class BedroomPlayTests
         p.Release();
 
         // The room goes on to the spray, which flies in past the resting needle and ends once.
-        child.WaitForTool("sprayBottle");
+        p.WaitForTool("sprayBottle");
         p.Press(p.Obj("sprayBottle"));
         p.Frames(30);
         p.Release();

@@ -89,7 +89,7 @@ public class IdleHintPlayTests
     public void The_hand_comes_after_6_s_then_10_s_then_20_s_goes_at_a_touch_and_never_tidies_a_toy()
     {
         using var p = new Play("workingScene");
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
         var homes = toys.Select(t => t.GetComponent<dg>()!).ToList();
 
@@ -134,7 +134,7 @@ public class IdleHintPlayTests
     public void Holding_a_tool_still_is_a_touch_and_brings_no_hand()
     {
         using var p = new Play("workingScene");
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
         p.Press(toys[0]);
         Assert.Equal(-1, FramesUntilShown(p, 12));
@@ -147,7 +147,7 @@ public class IdleHintPlayTests
     {
         using var p = new Play("workingScene");
         var kid = new KeyboardChild(p);
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
         // Ten seconds of steering to and fro over the room: no helping hand meanwhile.
         var until = p.World.Time.time + 10;

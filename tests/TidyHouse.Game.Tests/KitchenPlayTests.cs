@@ -29,15 +29,12 @@ public class KitchenPlayTests
 
     private static readonly string[] Travellers = ["bin", "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle", "next"];
 
-    /// <summary>The held tool rubbed back and forth over one piece, its working part (grip below the finger) on the piece.</summary>
-    private static void Rub(Play p, string dirt, Vector2 grip) => p.Finger.Rub(Play.Xy(p.Obj(dirt)) - grip, 6);
-
     [Fact]
     public void A_child_cleans_the_kitchen_from_the_girls_entrance_to_the_swaying_next_arrow()
     {
         using var p = new Play("KitchenScene");
         var gm = GameManager.Instance;
-        var rubbish = p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList();
+        var rubbish = p.Children("BinItemParent");
         Assert.Equal(8, rubbish.Count);
         Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);   // the spray's bubbles run from the start
         Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.False(AreaOn(p, s)));
@@ -92,7 +89,7 @@ public class KitchenPlayTests
         p.Wait(0.6f);
         Assert.Equal(10, BrushAngle(p), 1);
         Assert.True(Sprite(p, "ind2").enabled);
-        Rub(p, "Spider", Vector2.Zero);
+        p.RubClean("Spider", Vector2.Zero);
         p.Wait(0.5f);
         Assert.Equal(300, BrushAngle(p), 1);                                 // the brush leans towards the next one
         Assert.Equal(Spot(3.64f, 2.16f), p.Obj("ind2").transform.localPosition);
@@ -108,7 +105,7 @@ public class KitchenPlayTests
         Assert.Equal(Spot(2.97f, 2.11f), p.Obj("ind2").transform.localPosition);
         p.Wait(0.6f);
         Assert.Equal(300, BrushAngle(p), 1);
-        Rub(p, "Spider2", Vector2.Zero);
+        p.RubClean("Spider2", Vector2.Zero);
         p.Wait(0.5f);
         Assert.Equal(196, BrushAngle(p), 1);
         Assert.Equal(Spot(2.46f, -3.08f), p.Obj("ind2").transform.localPosition);
@@ -121,7 +118,7 @@ public class KitchenPlayTests
         Assert.Equal(Spot(2.46f, -3.08f), p.Obj("ind2").transform.localPosition);
         Assert.Equal(196, BrushAngle(p), 1);
         Assert.True(p.Obj("cobwebs").activeSelf);
-        Rub(p, "Spider3", Vector2.Zero);
+        p.RubClean("Spider3", Vector2.Zero);
         Assert.False(p.World.AllObjects.Single(g => g.name == "cobwebs").activeInHierarchy);   // the webs go with the last spider
         Assert.Null(brush.GetComponent<dg>());
         p.Release();
@@ -134,7 +131,7 @@ public class KitchenPlayTests
         Assert.True(AreaOn(p, "Dust1") && !AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
         p.Press(cloth);
         Assert.True(Sprite(p, "ind").enabled);
-        Rub(p, "Dust1", Vector2.Zero);
+        p.RubClean("Dust1", Vector2.Zero);
         Assert.Equal(Spot(1.13f, 2.98f), p.Obj("ind").transform.localPosition);
         Assert.False(gm.dust1 || gm.dust2);
         Assert.True(!AreaOn(p, "Dust1") && AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
@@ -142,13 +139,13 @@ public class KitchenPlayTests
         Assert.False(Sprite(p, "ind").enabled);
         p.Press(cloth);
         Assert.True(Sprite(p, "ind").enabled);                               // still the first hint, now over the hood
-        Rub(p, "Dust2", Vector2.Zero);
+        p.RubClean("Dust2", Vector2.Zero);
         Assert.True(gm.dust1 && gm.dust2);
         Assert.Equal(Spot(-1.92f, -0.55f), p.Obj("ind2").transform.localPosition);
         Assert.True(Sprite(p, "ind2").enabled && Sprite(p, "ind2").flipY);
         Assert.False(Sprite(p, "ind").enabled);
         Assert.True(AreaOn(p, "Dust3"));
-        Rub(p, "Dust3", Vector2.Zero);
+        p.RubClean("Dust3", Vector2.Zero);
         Assert.Null(cloth.GetComponent<dg>());
         Assert.False(Sprite(p, "ind2").enabled);
         p.Release();
@@ -157,14 +154,13 @@ public class KitchenPlayTests
         // Stains: the stain tool's hint is placed as it comes, then follows the stains.
         var teaTool = Arrives(p, "teaCleaner", -3.78f, -0.66f);
         Assert.Equal(Spot(-4.1f, -1.19f), p.Obj("ind3").transform.localPosition);
-        var sponge = new Vector2(0, -0.15f);
         p.Press(teaTool);
         Assert.True(Sprite(p, "ind3").enabled);
-        Rub(p, "Blackwater1", sponge);
+        p.RubClean("Blackwater1", Play.Sponge);
         Assert.Equal(Spot(0.17f, -1.16f), p.Obj("ind3").transform.localPosition);
-        Rub(p, "Blackwater2", sponge);
+        p.RubClean("Blackwater2", Play.Sponge);
         Assert.Equal(Spot(2.7f, -1.7f), p.Obj("ind3").transform.localPosition);
-        Rub(p, "Blackwater3", sponge);
+        p.RubClean("Blackwater3", Play.Sponge);
         Assert.Null(teaTool.GetComponent<dg>());
         p.Release();
         p.WaitUntil(() => At(teaTool, -6, -0.66f), 2, "the stain tool to leave");
@@ -172,11 +168,10 @@ public class KitchenPlayTests
         // Water: the wiper's hint is placed when it can be picked up.
         var wiper = Arrives(p, "Waiper", 3.76f, -0.59f);
         Assert.Equal(Spot(1.52f, -1.06f), p.Obj("ind3").transform.localPosition);
-        var blade = new Vector2(0, -0.6f);
         p.Press(wiper);
-        Rub(p, "Water2", blade);
+        p.RubClean("Water2", Play.Blade);
         Assert.Equal(Spot(-3.68f, -1.1f), p.Obj("ind3").transform.localPosition);
-        Rub(p, "Water1", blade);
+        p.RubClean("Water1", Play.Blade);
         Assert.Null(wiper.GetComponent<dg>());
         p.Release();
         p.WaitUntil(() => At(wiper, 8, -0.59f), 2, "the wiper to leave");
@@ -206,27 +201,16 @@ public class KitchenPlayTests
         int EndLines() => Enumerable.Range(1, 7).Sum(n => p.Obj("task" + n).GetComponent<AudioSource>()!.PlayCount);
         p.WaitUntil(() => EndLines() > 0, 3, "the end line after \"great\"");
         Assert.Equal(1, EndLines());
-        var xs = new List<float>();
-        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        var xs = p.XsOver(next, 70);
         Assert.True(xs.Max() - xs.Min() > 0.1f);
         Assert.Equal(1f, Progress(p));
         Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
 
-        var milestones = new[]
-        {
-            "GarbedgeWorkingComplete",
-            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
-            "Dust1Cleancomplete", "WaterWorkingComplete",
-        };
+        var milestones = Play.CleaningMilestones;
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
         Assert.Equal(rubbish.Select(r => "collision wid :: " + r.name), p.Lines.Where(l => l.StartsWith("collision wid :: ") && !l.Contains("Spider")));
-        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
         Assert.Equal(3, p.Lines.Count(l => l == "SpiderClean"));
-        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
-        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
-        Assert.Empty(p.Errors);
+        p.AssertSixPassesOverEachPiece();
         foreach (var dirt in new[] { "Spider", "Spider2", "Spider3", "Dust1", "Dust2", "Dust3", "Blackwater1", "Blackwater2", "Blackwater3", "Water1", "Water2" })
             Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
         Assert.Empty(ScreenEdges.CutOff(p.World));

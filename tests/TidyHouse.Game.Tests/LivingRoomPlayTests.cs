@@ -9,15 +9,6 @@ public class LivingRoomPlayTests
     private static readonly Vector2 Basket = new(-3.56f, -1.33f);
     private static readonly Vector2 Bin = new(-3.55f, -1.3f);
 
-    private static void CleanWith(Play p, string tool, Vector2 grip, IEnumerable<(string dirt, Vector2 offset)> pieces)
-    {
-        var t = p.Obj(tool);
-        p.Press(Play.Xy(t));
-        foreach (var (dirt, offset) in pieces)
-            p.Finger.Rub(Play.Xy(p.World.Find(dirt) ?? throw new InvalidOperationException(dirt)) + offset - grip, 6);
-        p.Release();
-    }
-
     /// <summary>The share of the room's bubble bar that is filled.</summary>
     private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
 
@@ -25,7 +16,7 @@ public class LivingRoomPlayTests
     public void A_child_cleans_the_living_room_from_the_girls_entrance_to_the_swaying_next_arrow()
     {
         using var p = new Play("workingScene");
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         Assert.Equal(7, toys.Count);
 
         // Greeting: the toys cannot be dragged until the girl has left (about 6 s).
@@ -65,7 +56,7 @@ public class LivingRoomPlayTests
         p.Wait(3.5f);
 
         // Rubbish: fed to the bin; the bin opens its mouth while a piece is held.
-        foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        foreach (var piece in p.Children("BinItemParent"))
         {
             p.Press(piece);
             p.Frames(40);
@@ -77,24 +68,19 @@ public class LivingRoomPlayTests
         p.Wait(6);                                           // bin out, spider brush in
 
         // Spiders, with the brush; then the dust with the cloth; stains; water.
-        var spiders = new[] { "Spider1", "Spider2", "Spider3" }.Select(n => (n, Vector2.Zero)).ToList();
-        CleanWith(p, "spiderBrush", Vector2.Zero, spiders);
+        p.CleanWith("spiderBrush", Vector2.Zero, ["Spider1", "Spider2", "Spider3"]);
         p.Wait(3.5f);
         Assert.Equal(3 / 7f, Progress(p), 3);
         Assert.True(p.Obj("dustRemover").GetComponent<dg>() != null);
-        CleanWith(p, "dustRemover", Vector2.Zero, new[] { ("Dust1", Vector2.Zero), ("Dust2", Vector2.Zero), ("Dust3", Vector2.Zero) });
+        p.CleanWith("dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"]);
         p.Wait(4.5f);
-        CleanWith(p, "teaCleaner", new Vector2(0, -0.15f), new[] { ("Blackwater1", Vector2.Zero), ("Blackwater2", Vector2.Zero), ("Blackwater3", Vector2.Zero) });
+        p.CleanWith("teaCleaner", Play.Sponge, ["Blackwater1", "Blackwater2", "Blackwater3"]);
         p.Wait(4.5f);
-        CleanWith(p, "Waiper", new Vector2(0, -0.6f), new[] { ("Water2", Vector2.Zero), ("Water1", Vector2.Zero) });
+        p.CleanWith("Waiper", Play.Blade, ["Water2", "Water1"]);
         p.Wait(4.5f);
 
         // Spray: held for a second, let go; the task still ends 6 s after the first drag frame.
-        var spray = p.Obj("sprayBottle");
-        p.Press(spray);
-        Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
-        p.DragTo(new Vector2(0, 1), 60);
-        p.Release();
+        var spray = p.SprayAbout();
         Assert.NotNull(spray.GetComponent<dg>());
         p.Wait(5.2f);
         Assert.Null(spray.GetComponent<dg>());
@@ -106,27 +92,16 @@ public class LivingRoomPlayTests
         Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
-        var xs = new List<float>();
-        for (var i = 0; i < 70; i++) { p.Frames(1); xs.Add(next.transform.position.X); }
+        var xs = p.XsOver(next, 70);
         Assert.InRange(xs.Min(), 3.44f, 3.5f);
         Assert.InRange(xs.Max(), 3.6f, 3.66f);
         Assert.Equal(-1.28f, next.transform.position.Y, 2);
         Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
 
-        var milestones = new[]
-        {
-            "ToyWorkingComplete", "GarbedgeWorkingComplete",
-            "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
-            "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
-            "Dust1Cleancomplete", "WaterWorkingComplete",
-        };
+        string[] milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones];
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
         Assert.Equal(7, p.Lines.Count(l => l.StartsWith("collision wid :: ") && toys.Any(t => l.EndsWith(t.name))));
-        Assert.Equal(3 * 6, p.Lines.Count(l => l.StartsWith("collision wid :: Spider")));
-        Assert.Equal(3 * 6 + 3 * 6, p.Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
-        Assert.Equal(2 * 6, p.Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
-        Assert.Empty(p.Errors);
+        p.AssertSixPassesOverEachPiece();
 
         // Each tool has left the room and stays out of sight.
         foreach (var tool in new[] { "spiderBrush", "dustRemover", "teaCleaner", "Waiper", "sprayBottle", "toyBaskit", "bin" })

@@ -123,6 +123,81 @@ public sealed class Play : IDisposable
     public void Tap(GameObject go) => Finger.Tap(go);
     public void Back() => Finger.Back();
 
+    // ----- a child cleaning a room -----
+
+    /// <summary>Where the working part of a tool sits below the finger, which holds the tool's middle.</summary>
+    public static readonly Vector2 Sponge = new(0, -0.15f), Blade = new(0, -0.6f);
+
+    /// <summary>The objects under a parent, in scene order (the toys, the rubbish, the germs).</summary>
+    public List<GameObject> Children(string parent) => Obj(parent).transform.Children.Select(c => c.gameObject).ToList();
+
+    /// <summary>Plays on until the tool has come and can be picked up.</summary>
+    public void WaitForTool(string tool, float seconds = 12) =>
+        WaitUntil(() => World.Find(tool)?.GetComponent<dg>() != null, seconds, tool + " to arrive");
+
+    /// <summary>
+    /// The held tool rubbed back and forth over one piece until it counts (six passes: five to fade
+    /// it, one to count it), its working part (<paramref name="grip"/> from the finger) on the piece.
+    /// </summary>
+    public void RubClean(string piece, Vector2 grip) => Finger.Rub(Xy(Obj(piece)) - grip, 6);
+
+    /// <summary>
+    /// Picks the tool up and rubs each piece clean in turn; <paramref name="afterEach"/> looks at the
+    /// room after each piece (given its index), the tool still held.
+    /// </summary>
+    public void CleanWith(string tool, Vector2 grip, IEnumerable<string> pieces, bool letGo = true, Action<int>? afterEach = null)
+    {
+        Press(Obj(tool));
+        var i = 0;
+        foreach (var piece in pieces)
+        {
+            RubClean(piece, grip);
+            afterEach?.Invoke(i++);
+        }
+        if (letGo) Release();
+    }
+
+    /// <summary>Picks the spray bottle up (its bubbles come), waves it upwards for a second and lets go.</summary>
+    public GameObject SprayAbout()
+    {
+        var spray = Obj("sprayBottle");
+        Press(spray);
+        Assert.True(Obj("part").GetComponent<ParticleSystem>()!.isEmitting);
+        DragTo(new Vector2(0, 1), 60);
+        Release();
+        return spray;
+    }
+
+    /// <summary>The milestones of the tasks every room has, in their order: rubbish, spiders, dust, stains, water.</summary>
+    public static readonly string[] CleaningMilestones =
+    [
+        "GarbedgeWorkingComplete",
+        "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
+        "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
+        "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
+        "Dust1Cleancomplete", "WaterWorkingComplete",
+    ];
+
+    /// <summary>
+    /// The three spiders, the three dust patches, the three stains and the two puddles each had the
+    /// contacts of their six passes, and nothing logged an error.
+    /// </summary>
+    public void AssertSixPassesOverEachPiece()
+    {
+        Assert.Equal(3 * 6, Lines.Count(l => l.StartsWith("collision wid :: Spider")));
+        Assert.Equal(3 * 6 + 3 * 6, Lines.Count(l => l.StartsWith("StayTrigger wid :: ")));
+        Assert.Equal(2 * 6, Lines.Count(l => l.StartsWith("TriggerEnter wid :: ")));
+        Assert.Empty(Errors);
+    }
+
+    /// <summary>Where the object stands along x in each of the next frames (the next arrow's sway).</summary>
+    public List<float> XsOver(GameObject go, int frames)
+    {
+        var xs = new List<float>();
+        for (var i = 0; i < frames; i++) { Frames(1); xs.Add(go.transform.position.X); }
+        return xs;
+    }
+
     public IEnumerable<string> Lines => World.Log.Lines.Select(l => l.Text);
     public IEnumerable<LogLine> Errors => World.Log.Lines.Where(l => l.Level == LogLevel.Error);
 

@@ -95,11 +95,9 @@ public class ReplayTests
 
     private static void CleanWith(Play p, string tool, Vector2 grip, params string[] dirt)
     {
-        p.WaitUntil(() => p.World.Find(tool)?.GetComponent<dg>() != null, 15, tool + " to arrive");
+        p.WaitForTool(tool, 15);
         p.Wait(1.5f);
-        p.Press(Play.Xy(p.Obj(tool)));
-        foreach (var d in dirt) p.Finger.Rub(Play.Xy(p.World.Find(d) ?? throw new InvalidOperationException(d)) - grip, 6);
-        p.Release();
+        p.CleanWith(tool, grip, dirt);
     }
 
     [Fact]
@@ -111,7 +109,7 @@ public class ReplayTests
         var frames = new List<uint>();
         using (var p = new Play("workingScene", seed: 1234, recordTo: record, frameTime: UnevenFrames(5), afterFrame: w => frames.Add(WorldFingerprint.Of(w))))
         {
-            var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+            var toys = p.Children("ToyParent");
             p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 15, "the toys to become draggable");
             p.Wait(3.5f);
             // Half-way along the first toy's way to the basket, held: where it is then follows the finger exactly.
@@ -128,7 +126,7 @@ public class ReplayTests
             }
             p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.All(c => c.gameObject.GetComponent<dg>() != null), 15, "the rubbish");
             p.Wait(3.5f);
-            foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+            foreach (var piece in p.Children("BinItemParent"))
             {
                 p.Press(piece);
                 p.DragTo(new Vector2(-3.55f, -1.3f), 15);
@@ -136,8 +134,8 @@ public class ReplayTests
             }
             CleanWith(p, "spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
             CleanWith(p, "dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
-            CleanWith(p, "teaCleaner", new Vector2(0, -0.15f), "Blackwater1", "Blackwater2", "Blackwater3");
-            CleanWith(p, "Waiper", new Vector2(0, -0.6f), "Water2", "Water1");
+            CleanWith(p, "teaCleaner", Play.Sponge, "Blackwater1", "Blackwater2", "Blackwater3");
+            CleanWith(p, "Waiper", Play.Blade, "Water2", "Water1");
             p.WaitUntil(() => p.World.Find("sprayBottle")?.GetComponent<dg>() != null, 15, "the spray");
             p.Press(p.Obj("sprayBottle"));
             p.DragTo(new Vector2(0, 1), 60);

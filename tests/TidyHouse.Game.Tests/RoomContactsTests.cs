@@ -106,7 +106,7 @@ public class RoomContactsTests
     {
         var (p, spy) = Enter(row.Scene);
         using var _ = p;
-        var items = p.Obj(row.Parent).transform.Children.Select(c => c.gameObject).ToList();
+        var items = p.Children(row.Parent);
         Assert.True(items.Count >= row.Threshold, $"the scene holds {items.Count} of the {row.Threshold} needed");
         while (items.Count <= row.Threshold) items.Add(OneMoreLike(p, items[0], items.Count));   // and one after the threshold
         var receiver = p.Obj(row.Receiver);

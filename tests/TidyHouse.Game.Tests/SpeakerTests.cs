@@ -89,7 +89,7 @@ public class SpeakerTests
             most = Math.Max(most, voices.Count(v => v.isPlaying));
             mostAtOnce = Math.Max(mostAtOnce, cheers.Count(v => v.isPlaying) + effects.Count(v => v.isPlaying));
         }
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         p.Finger.WaitUntil(() => { Check(); return toys.All(t => t.GetComponent<dg>() != null); }, 10);
         foreach (var toy in toys)
         {

@@ -32,7 +32,7 @@ public class WithoutAMousePlayTests
         using var p = new Play("workingScene");
         var kid = new KeyboardChild(p);
         var hand = p.World.Input.Cursor;
-        var toys = p.Obj("ToyParent").transform.Children.Select(c => c.gameObject).ToList();
+        var toys = p.Children("ToyParent");
         p.WaitUntil(() => toys.All(Draggable), 15, "the toys to be draggable");
         p.Wait(1);
 
@@ -50,7 +50,7 @@ public class WithoutAMousePlayTests
         p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.Any(c => Draggable(c.gameObject)), 15, "the rubbish to be draggable");
         p.Wait(1);
 
-        foreach (var piece in p.Obj("BinItemParent").transform.Children.Select(c => c.gameObject).ToList())
+        foreach (var piece in p.Children("BinItemParent"))
         {
             kid.TabTo(g => g == piece, piece.name);
             kid.Space();
