@@ -265,6 +265,20 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         if (trip?.OnDrag is { } h) SceneObjects.Place(World, h.Hint, h.X, h.Y);
     }
 
+    /// <summary>A room's own last task is offered: the "ind5" arrow points at its button, which can be pressed now, with no time limit.</summary>
+    protected void OfferButton(GameObject? button)
+    {
+        SceneObjects.Show(World, "ind5", true);
+        SceneObjects.SwitchHitArea(button, true);
+    }
+
+    /// <summary>A close-up (the tub, the rug) shrinks away once its task is done; the spray bottle comes when it has gone.</summary>
+    protected void CloseUpLeaves(GameObject? closeUp, float delay, float time)
+    {
+        if (closeUp == null) return;
+        Tweens.ScaleTo(closeUp, new TweenArgs { x = 0, y = 0, delay = delay, time = time, easetype = EaseType.spring, oncomplete = nameof(SprayComes), oncompletetarget = gameObject });
+    }
+
     /// <summary>A world-space move of x and y (z keeps its value) with this controller as the completion target.</summary>
     protected void Move(GameObject? go, Vector2 to, float time, EaseType ease, string? then = null, float delay = 0)
     {

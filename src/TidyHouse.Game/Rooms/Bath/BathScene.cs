@@ -38,11 +38,7 @@ public sealed class BathScene : RoomController
     // ---------- the tub ----------
 
     /// <summary>After the water: the tub button's hint shows and the button can be pressed. No time limit.</summary>
-    public void TubBtnActive()
-    {
-        SceneObjects.Show(World, "ind5", true);
-        SceneObjects.SwitchHitArea(TubBtnParent, true);
-    }
+    public void TubBtnActive() => OfferButton(TubBtnParent);
 
     /// <summary>The tub button is pressed: it goes, and the tub grows to 0.7 (not 1).</summary>
     public void OnTubBtnPress()
@@ -71,7 +67,6 @@ public sealed class BathScene : RoomController
         TaskDone(Bath.Tub);
         RoomProcedures.TaskCompleteFeedback(World);
         DummyTub?.SetActive(false);
-        if (TubParent != null)
-            Tweens.ScaleTo(TubParent, new TweenArgs { x = 0, y = 0, delay = 1, time = 1, easetype = EaseType.spring, oncomplete = nameof(SprayComes), oncompletetarget = gameObject });
+        CloseUpLeaves(TubParent, delay: 1, time: 1);
     }
 }

@@ -38,11 +38,7 @@ public sealed class BedRoomScene : RoomController
     // ---------- the torn rug ----------
 
     /// <summary>After the water: the arrow shows the torn rug, which can now be tapped.</summary>
-    public void RugBtnActive()
-    {
-        SceneObjects.Show(World, "ind5", true);
-        SceneObjects.SwitchHitArea(RugBtnParent, true);
-    }
+    public void RugBtnActive() => OfferButton(RugBtnParent);
 
     /// <summary>The torn rug was tapped: it comes up close, then the needle comes.</summary>
     public void OnRugBtnPress()
@@ -62,7 +58,6 @@ public sealed class BedRoomScene : RoomController
         SceneObjects.Show(World, "ind5", false);
         SceneObjects.Show(World, "OKrug", true);
         Leave(Needle, Bedroom.Rug.Trip, null);
-        if (RugParent != null)
-            Tweens.ScaleTo(RugParent, new TweenArgs { x = 0, y = 0, delay = Bedroom.RugShow.ShrinkDelay, time = Bedroom.RugShow.ShrinkTime, easetype = EaseType.spring, oncomplete = nameof(SprayComes), oncompletetarget = gameObject });
+        CloseUpLeaves(RugParent, Bedroom.RugShow.ShrinkDelay, Bedroom.RugShow.ShrinkTime);
     }
 }
