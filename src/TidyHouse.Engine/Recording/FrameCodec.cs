@@ -56,6 +56,19 @@ public static class FrameCodec
         public ushort Width, Height;
         public bool Focused;
         public bool Background;
+
+        /// <summary>Remembers the frame just written or read, for the next one to be told against.</summary>
+        public void Remember(in InputState s, uint deltaBits, bool background)
+        {
+            Pointer = s.Pointer;
+            Stick = s.Stick;
+            Keys = s.Keys;
+            DeltaBits = deltaBits;
+            Width = s.WindowWidth;
+            Height = s.WindowHeight;
+            Focused = s.WindowFocused;
+            Background = background;
+        }
     }
 
     /// <summary>Writes one frame into <paramref name="into"/> (at least <see cref="MaxFrameBytes"/>); its length.</summary>
@@ -123,14 +136,7 @@ public static class FrameCodec
             }
         }
         into[0] = f;
-        last.Pointer = s.Pointer;
-        last.Stick = s.Stick;
-        last.Keys = s.Keys;
-        last.DeltaBits = bits;
-        last.Width = s.WindowWidth;
-        last.Height = s.WindowHeight;
-        last.Focused = s.WindowFocused;
-        last.Background = background;
+        last.Remember(s, bits, background);
         return n;
     }
 
@@ -301,14 +307,7 @@ public struct FrameReader
             // A host never measures a frame as negative, endless or not a number.
             if (!float.IsFinite(delta) || delta < 0) throw Damaged(start);
             _at = start + n;
-            _last.Pointer = s.Pointer;
-            _last.Stick = s.Stick;
-            _last.Keys = s.Keys;
-            _last.DeltaBits = bits;
-            _last.Width = s.WindowWidth;
-            _last.Height = s.WindowHeight;
-            _last.Focused = s.WindowFocused;
-            _last.Background = background;
+            _last.Remember(s, bits, background);
             _frames++;
             _framesSinceCheck++;
             state = s;
