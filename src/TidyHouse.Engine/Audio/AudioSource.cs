@@ -21,8 +21,6 @@ public sealed class AudioSource : Component
     /// <summary>How many times Play was called: a plain fact tests and the log can rely on.</summary>
     public int PlayCount { get; private set; }
 
-    internal object? BackendHandle;
-
     protected internal override void Start()
     {
         if (playOnAwake) Play();

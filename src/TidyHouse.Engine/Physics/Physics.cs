@@ -21,8 +21,6 @@ public sealed class Physics
     internal void Register(BoxArea a) { a.Id = ++_nextId; _areas.Add(a); }
     internal void Unregister(BoxArea a) => _areas.Remove(a);
 
-    public int AreaCount => _areas.Count;
-
     internal void Tick()
     {
         _live.Clear();

@@ -26,8 +26,4 @@ public sealed class Canvas : Component
         transform.localPosition = new Vector3(c.X, c.Y, depth);
         transform.localScale = new Vector3(unit, unit, 1);
     }
-
-    /// <summary>A logical screen point (origin top-left, y down) in canvas units.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) =>
-        new(screen.X - World.ScreenSize.X * 0.5f, World.ScreenSize.Y * 0.5f - screen.Y);
 }
