@@ -40,6 +40,22 @@ public static class SceneObjects
     public static void PlayParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Play();
     public static void StopParticles(World w, string name) => Need(w, name)?.GetComponent<ParticleSystem>()?.Stop();
 
+    /// <summary>Plays that object's particles over a piece of the room: they take the piece's place among the room's objects.</summary>
+    public static void PlayParticlesOver(World w, string name, GameObject piece)
+    {
+        if (Need(w, name) is not { } go) return;
+        go.GetComponent<ParticleSystem>()?.Play();
+        go.transform.localPosition = piece.transform.localPosition;
+    }
+
+    /// <summary>Plays that object's particles at a point of the world, at their own depth.</summary>
+    public static void PlayParticlesAt(World w, string name, System.Numerics.Vector2 at)
+    {
+        if (Need(w, name) is not { } go) return;
+        go.transform.position = new System.Numerics.Vector3(at.X, at.Y, go.transform.position.Z);
+        go.GetComponent<ParticleSystem>()?.Play();
+    }
+
     /// <summary>Switches an object's trigger area on or off; an area switched off reports no more contacts.</summary>
     public static void SwitchHitArea(GameObject? go, bool on)
     {

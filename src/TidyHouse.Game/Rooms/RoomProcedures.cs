@@ -18,12 +18,7 @@ public static class RoomProcedures
         var alpha = sprite?.color.a ?? 0f;
         if (alpha < 0.1f) return true;
         sprite!.color = new Color(1, 1, 1, alpha - 0.2f);
-        var cleaning = SceneObjects.Need(w, "cleaning");
-        if (cleaning != null)
-        {
-            cleaning.GetComponent<ParticleSystem>()?.Play();
-            cleaning.transform.localPosition = dirt.transform.localPosition;
-        }
+        SceneObjects.PlayParticlesOver(w, "cleaning", dirt);
         return false;
     }
 

@@ -78,12 +78,7 @@ public sealed class miniGame : Component
     private void Pop()
     {
         SceneObjects.PlaySound(World, "pop");
-        if (SceneObjects.Need(World, "germpar") is { } sparkle)
-        {
-            var at = transform.position;
-            sparkle.transform.position = new System.Numerics.Vector3(at.X, at.Y, sparkle.transform.position.Z);
-            sparkle.GetComponent<ParticleSystem>()?.Play();
-        }
+        SceneObjects.PlayParticlesAt(World, "germpar", new System.Numerics.Vector2(transform.position.X, transform.position.Y));
         Voices.Cheer(World);
     }
 }

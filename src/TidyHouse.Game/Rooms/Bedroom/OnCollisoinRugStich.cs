@@ -20,11 +20,7 @@ public sealed class OnCollisoinRugStich : Component
         Log.Info("collision wid :: " + gm._stichCountr + "::" + point.name);
         if (point.GetComponent<SpriteMask>() is { } mask) mask.enabled = false;
         SceneObjects.SwitchHitArea(point, false);
-        if (SceneObjects.Need(World, "toybinpar") is { } sparkle)
-        {
-            sparkle.GetComponent<ParticleSystem>()?.Play();
-            sparkle.transform.localPosition = point.transform.localPosition;
-        }
+        SceneObjects.PlayParticlesOver(World, "toybinpar", point);
         Voices.Voice(World);
         Voices.Cheer(World);
         if (gm._stichCountr == Bedroom.StitchesToMend)
