@@ -10,6 +10,13 @@ public static class Voices
 {
     public static void Voice(World w) => SceneObjects.PlaySound(w, "random" + Number(w.Random.Range(1, 15)));
     public static void Cheer(World w) => SceneObjects.PlaySound(w, "v" + Number(w.Random.Range(1, 10)), Saying.Cheer);
+    /// <summary>A thing put where it belongs (a toy, rubbish, a stitch): a voice line, then a cheer.</summary>
+    public static void Praise(World w)
+    {
+        Voice(w);
+        Cheer(w);
+    }
+
     public static void EndLine(World w) => SceneObjects.PlaySound(w, "task" + Number(w.Random.Range(1, 8)), Saying.End);
 
     /// <summary>What to do in a task, said kindly: the sound "hint " + the task's name ("hint toys", "hint dust").</summary>

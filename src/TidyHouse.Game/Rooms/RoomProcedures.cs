@@ -37,8 +37,7 @@ public static class RoomProcedures
         item.transform.SetParent(receiver);
         SceneObjects.Show(w, "ind", false);
         SceneObjects.PlayParticles(w, particles);
-        Voices.Voice(w);
-        Voices.Cheer(w);
+        Voices.Praise(w);
     }
 
     /// <summary>The object has done its job: it can no longer be dragged, and touches nothing more.</summary>

@@ -21,8 +21,7 @@ public sealed class OnCollisoinRugStich : Component
         if (point.GetComponent<SpriteMask>() is { } mask) mask.enabled = false;
         SceneObjects.SwitchHitArea(point, false);
         SceneObjects.PlayParticlesOver(World, "toybinpar", point);
-        Voices.Voice(World);
-        Voices.Cheer(World);
+        Voices.Praise(World);
         if (gm._stichCountr == Bedroom.StitchesToMend)
         {
             RoomProcedures.StopDragging(transform.parent?.gameObject);

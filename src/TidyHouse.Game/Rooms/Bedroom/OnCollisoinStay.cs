@@ -24,8 +24,7 @@ public sealed class OnCollisoinStay : Component
             SceneObjects.SwitchHitArea(gameObject, false);
             RoomProcedures.StopDragging(toy);
             SceneObjects.PlayParticles(World, "toybinpar");
-            Voices.Voice(World);
-            Voices.Cheer(World);
+            Voices.Praise(World);
         }
         if (gm._toyCountr == Bedroom.ToysToPlace)
         {
