@@ -16,7 +16,20 @@ public static class FollowTheHand
         return Vector2.Transform(part.GetComponent<BoxArea>()!.offset, part.transform.LocalToWorld);
     }
 
-    /// <summary>The child does what the hand showed: carries the thing to the target (rubbing dirt with the tool's working part), sprays, or taps.</summary>
+    public static bool IsDirt(GameObject go) => Dirt.Contains(go.tag);
+
+    /// <summary>Where the tool's working part would be with the finger at a point, the tool held where the hand pressed it.</summary>
+    public static Vector2 WorkingPartWithFingerAt(IdleHint hint, Vector2 finger) => finger + (WorkingPart(hint.What!) - hint.From);
+
+    /// <summary>Wipes side to side across a spot with the held tool: each pass leaves and comes back, a new contact.</summary>
+    private static void Wipe(Play p, Vector2 at)
+    {
+        var side = new Vector2(1.6f, 0);
+        p.DragTo(at, 20);
+        for (var i = 0; i < 6; i++) { p.DragTo(at + side, 6); p.DragTo(at - side, 6); }
+    }
+
+    /// <summary>The child does what the hand showed: carries the thing to the target (for dirt, wipes where the hand lifted), sprays, or taps.</summary>
     public static void DoWhatItShows(Play p, IdleHint hint)
     {
         var what = hint.What;
@@ -36,8 +49,8 @@ public static class FollowTheHand
             p.WaitUntil(() => what.GetComponent<dg>() == null, 7, "the spray to end");
             return;
         }
-        if (target != null && Dirt.Contains(target.tag)) p.Finger.Rub(hint.To + (hint.From - WorkingPart(what)), 6);   // rubbed with the tool's working part
-        else p.DragTo(hint.To, 20);                                                                                 // carried to a receiver, a place, a stitch
+        if (target != null && IsDirt(target)) Wipe(p, hint.To);   // the finger where the hand lifted, wiping side to side as on a floor
+        else p.DragTo(hint.To, 20);                                // carried to a receiver, a place, a stitch
         p.Release();
     }
 

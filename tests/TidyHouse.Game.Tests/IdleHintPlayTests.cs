@@ -45,6 +45,7 @@ public class IdleHintPlayTests
         var room = p.World.FindObjectOfType<RoomController>()!;
         var shown = new List<string>();
         var touchedBefore = false;
+        var wiped = new HashSet<GameObject>();
         while (p.World.Find("next")?.GetComponent<rightarrow>() == null)
         {
             var frames = FramesUntilShown(p, 30, out var waitedAllAlong);
@@ -58,10 +59,15 @@ public class IdleHintPlayTests
             shown.Add(line);
             // The hand starts on the thing to pick up and ends on its target.
             Assert.Equal(hint.What == null ? hint.To : IdleGrip(hint.What), hint.From);
-            Assert.True(Vector2.Distance(hint.Target == null ? Vector2.Zero : Play.Xy(hint.Target), hint.To) < 0.05f, $"the hand ends at {hint.To}, its target is {hint.Target?.name}");
+            // It ends where the finger must go: on the receiver, or, for dirt, where the tool's working part (a wiper's blade) then sits on it.
+            var lands = hint.What != null && hint.Target != null && FollowTheHand.IsDirt(hint.Target) ? FollowTheHand.WorkingPartWithFingerAt(hint, hint.To) : hint.To;
+            Assert.True(Vector2.Distance(hint.Target == null ? Vector2.Zero : Play.Xy(hint.Target), lands) < 0.05f, $"the hand's finger ends at {hint.To}, its target is {hint.Target?.name}");
             Assert.Equal($"idle hint: {hint.What?.name ?? "tap"} -> {hint.Target?.name ?? "room"}", line);
             // When the same task waited all along since the last touch, the hint came 6 s after it.
             if (touchedBefore && waitedAllAlong) Assert.InRange(frames, 6 * 60 - 2, 6 * 60 + 2);
+            // One showing is enough for each piece of dirt: the child wipes where the hand lifted, and it is clean.
+            if (hint.What != null && hint.Target != null && FollowTheHand.IsDirt(hint.Target))
+                Assert.True(wiped.Add(hint.Target), $"the hand shows {hint.What.name} to {hint.Target.name} again: wiping where it lifted missed");
             p.Frames(30);                                            // the hand presses; the child watches
             FollowTheHand.DoWhatItShows(p, hint);
             Assert.False(HandVisible(p));                            // the touch sent the hand away

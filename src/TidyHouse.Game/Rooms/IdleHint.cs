@@ -101,7 +101,7 @@ public sealed class IdleHint : Component
         Shown++;
         _nextAt = _idle + (Shown == 1 ? SecondAfter : LaterAfter);
         From = Grip(What ?? Target!);
-        To = Target == null ? Vector2.Zero : Xy(Target);
+        To = Target == null ? Vector2.Zero : Aim(Target);
         _showFor = ShowTime;
         if (_hand != null) { _hand.enabled = true; _hand.color = new Color(1, 1, 1, 0); }
         Place(From, 1);
@@ -129,7 +129,7 @@ public sealed class IdleHint : Component
         else { glide = 1; alpha = 1 - (t - LiftTime) / FadeTime; }
         if (_hand != null) _hand.color = new Color(1, 1, 1, Math.Clamp(alpha, 0, 1));
         // A target that moves (a germ drifting, the bin still coming in) is followed.
-        if (Target != null) To = Xy(Target);
+        if (Target != null) To = Aim(Target);
         Place(Vector2.Lerp(From, To, glide), scale);
     }
 
@@ -208,6 +208,27 @@ public sealed class IdleHint : Component
         if (go.GetComponent<BoxArea>() is not { } area) return Xy(go);
         var m = go.transform.LocalToWorld;
         return Vector2.Transform(area.offset, m);
+    }
+
+    /// <summary>
+    /// Where the finger must end for the tool to do its work there: a tool cleans with the part
+    /// that carries its contacts (the wiper's blade, the sponge, the brush's head), so the hand
+    /// ends where that part sits on the dirt, not where the middle of the tool would. A child who
+    /// puts her finger where the hand lifted and wipes side to side then wipes the puddle itself.
+    /// </summary>
+    private Vector2 Aim(GameObject target) =>
+        What != null && WorkingPart(What) is { } part ? Xy(target) + (From - part) : Xy(target);
+
+    /// <summary>The middle of the trigger area with which a tool meets the dirt; null for things carried to a receiver.</summary>
+    private static Vector2? WorkingPart(GameObject tool)
+    {
+        var part = tool.GetComponent<RoomContacts>() != null ? tool : null;
+        for (var i = 0; part == null && i < tool.transform.childCount; i++)
+        {
+            var child = tool.transform.GetChild(i).gameObject;
+            if (child.GetComponent<RoomContacts>() != null) part = child;
+        }
+        return part != null && part.GetComponent<BoxArea>() is { } area ? Vector2.Transform(area.offset, part.transform.LocalToWorld) : null;
     }
 
     private static Vector2 Xy(GameObject go) => new(go.transform.position.X, go.transform.position.Y);
