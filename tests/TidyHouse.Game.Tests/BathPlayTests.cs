@@ -23,7 +23,6 @@ public class BathPlayTests
         if (flipped is { } f) Assert.Equal(f, h.GetComponent<SpriteRenderer>()!.flipY);
     }
 
-    private static bool Shown(Play p, string hint) => p.Obj(hint).GetComponent<SpriteRenderer>()!.enabled;
 
     /// <summary>Waits for the tool, then holds it and rubs each piece in turn; <paramref name="between"/> looks at the room after each piece.</summary>
     private static void CleanWith(Play p, string tool, Vector2 grip, string[] pieces, Action<int>? between = null)
@@ -43,7 +42,7 @@ public class BathPlayTests
             Assert.False(p.Obj(dirt).GetComponent<BoxArea>()!.enabled, dirt);
         Assert.Equal(0, GameManager.Instance.GermDeadCount);
         Assert.False(p.Obj("TubBtnParent").GetComponent<BoxArea>()!.enabled);
-        Assert.False(Shown(p, "ind5"));
+        Assert.False(p.Shown("ind5"));
 
         // Greeting: the rubbish cannot be dragged until the girl has left (about 6 s); then the bin comes.
         var rubbish = p.Children("BinItemParent");
@@ -61,13 +60,13 @@ public class BathPlayTests
             Assert.Equal(visits, p.Lines.Count(l => l == "GarbedgeWorkingComplete"));
             p.Press(rubbish[i]);
             AssertHint(p, "ind", -2.59f, 0.47f);
-            Assert.True(Shown(p, "ind"));
+            Assert.True(p.Shown("ind"));
             p.Frames(40);
             Assert.True(p.Obj("cap").transform.localEulerAngles.Z > 30);
             p.DragTo(Bin, 15);
             p.Release();
             Assert.Equal("bin", rubbish[i].transform.parent!.gameObject.name);
-            Assert.False(Shown(p, "ind"));
+            Assert.False(p.Shown("ind"));
         }
         Assert.Equal(visits + 1, p.Lines.Count(l => l == "GarbedgeWorkingComplete"));
         p.WaitForTool("spiderBrush", 8);
@@ -100,8 +99,8 @@ public class BathPlayTests
             if (i == 1)
             {
                 AssertHint(p, "ind2", 4.61f, 0.56f, flipped: false);
-                Assert.True(Shown(p, "ind2"));
-                Assert.False(Shown(p, "ind"));
+                Assert.True(p.Shown("ind2"));
+                Assert.False(p.Shown("ind"));
                 Assert.True(gm.dust1 && gm.dust2);
             }
         });
@@ -131,7 +130,7 @@ public class BathPlayTests
         // The tub button is offered once the wiper has left.
         p.WaitUntil(() => p.Obj("TubBtnParent").GetComponent<BoxArea>()!.enabled, 6, "the tub button");
         AssertAt(new Vector2(8, -0.46f), p.Obj("Waiper"));
-        Assert.True(Shown(p, "ind5"));
+        Assert.True(p.Shown("ind5"));
         foreach (var dirt in Bath.Plan.Tasks.Where(t => t.Wakes != Wake.None).SelectMany(t => t.Targets))
             Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
     }
@@ -140,7 +139,7 @@ public class BathPlayTests
     {
         p.Tap(p.Obj("TubBtnParent"));
         Assert.Null(p.World.Find("TubBtnParent"));
-        Assert.False(Shown(p, "ind5"));
+        Assert.False(p.Shown("ind5"));
         p.WaitUntil(() => p.World.Find("Germs") != null, 2, "the germs to wake");
         Assert.Equal(new Vector3(0.7f, 0.7f, 1), p.Obj("TubParent").transform.localScale);
     }

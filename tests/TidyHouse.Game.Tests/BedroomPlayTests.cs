@@ -6,9 +6,6 @@ namespace TidyHouse.Game.Tests;
 [Collection("game")]
 public class BedroomPlayTests
 {
-    private static SpriteRenderer Sprite(Play p, string name) => p.Obj(name).GetComponent<SpriteRenderer>()!;
-    private static bool Shown(Play p, string name) => Sprite(p, name).enabled;
-    private static bool AreaOn(Play p, string name) => p.Obj(name).GetComponent<BoxArea>() is { enabled: true };
 
     /// <summary>Where each traveller stands while the child uses it, and where it has gone at the end.</summary>
     private static readonly (string Name, Vector2 In, Vector2 Out)[] Travellers =
@@ -41,7 +38,7 @@ public class BedroomPlayTests
         foreach (var (name, _, _) in Travellers) Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " shows before its turn");
         Assert.Equal(Vector2.Zero, new Vector2(p.Obj("RugParent").transform.localScale.X, p.Obj("RugParent").transform.localScale.Y));
         Assert.All(BedroomChild.Spiders.Concat(BedroomChild.Dust).Concat(BedroomChild.Stains).Concat(BedroomChild.Puddles),
-            d => Assert.False(AreaOn(p, d), d + " can be cleaned before its tool comes"));
+            d => Assert.False(p.AreaOn(d), d + " can be cleaned before its tool comes"));
         p.Wait(5);
         Assert.All(child.Toys, t => Assert.Null(t.GetComponent<dg>()));
         Assert.Empty(p.CutOffAtTheEdges());
@@ -52,12 +49,12 @@ public class BedroomPlayTests
         var bunny = p.Obj("bunny");
         var bunnyHome = Play.Xy(bunny);
         p.Press(bunny);
-        Assert.Equal(new[] { "1" }, Bedroom.ToyZones.Where(z => Shown(p, z) && AreaOn(p, z)));
+        Assert.Equal(new[] { "1" }, Bedroom.ToyZones.Where(z => p.Shown(z) && p.AreaOn(z)));
         p.DragTo(new Vector2(0.6f, -1.2f), 10);
         p.DragTo(Play.Xy(p.Obj("2")), 10);
         p.DragTo(new Vector2(1.5f, -0.3f), 10);
         p.Release();
-        Assert.DoesNotContain(Bedroom.ToyZones, z => Shown(p, z) || AreaOn(p, z));
+        Assert.DoesNotContain(Bedroom.ToyZones, z => p.Shown(z) || p.AreaOn(z));
         p.Wait(1.1f);
         Assert.Equal(bunnyHome, Play.Xy(bunny));
         Assert.NotNull(bunny.GetComponent<dg>());
@@ -71,7 +68,7 @@ public class BedroomPlayTests
             Assert.Null(t.GetComponent<BoxArea>());
             Assert.Equal(Play.Xy(p.Obj(zone)), Play.Xy(t));
             Assert.Equal(5, t.GetComponent<SpriteRenderer>()!.sortingOrder);
-            Assert.False(Shown(p, zone) || AreaOn(p, zone));
+            Assert.False(p.Shown(zone) || p.AreaOn(zone));
         }
         Assert.Equal(new[] { "collision wid :: 1::bunny", "collision wid :: 2::boat", "collision wid :: 3::dino", "collision wid :: 4::drum" },
             p.Lines.Where(l => l.StartsWith("collision wid :: ")));
@@ -97,9 +94,9 @@ public class BedroomPlayTests
         // where the brush left it, and a new press moves it to its own spot.
         p.WaitForTool("spiderBrush");
         AssertAt(p, "spiderBrush", Travellers[1].In);
-        Assert.All(BedroomChild.Spiders, s => Assert.True(AreaOn(p, s), s));
+        Assert.All(BedroomChild.Spiders, s => Assert.True(p.AreaOn(s), s));
         p.Press(p.Obj("spiderBrush"));                  // the arrow shows the first spider
-        Assert.True(Shown(p, "ind2"));
+        Assert.True(p.Shown("ind2"));
         NothingCutOff();
         p.Release();
         p.Wait(1);
@@ -108,7 +105,7 @@ public class BedroomPlayTests
         p.Release();
         p.Press(p.Obj("spiderBrush"));
         Assert.Equal(new Vector2(3.16f, -0.91f), Play.Xy(p.Obj("ind2")));
-        Assert.True(Shown(p, "ind2") && Sprite(p, "ind2").flipY);
+        Assert.True(p.Shown("ind2") && p.Sprite("ind2").flipY);
         NothingCutOff();
         p.Frames(40);
         Assert.Equal(196f, p.Obj("Spider brush").transform.localEulerAngles.Z, 1);
@@ -118,15 +115,15 @@ public class BedroomPlayTests
         // Dust, stains, water: each tool arrives where it belongs, and its hint with it.
         p.WaitForTool("dustRemover");
         AssertAt(p, "dustRemover", Travellers[2].In);
-        Assert.False(Sprite(p, "ind2").flipY);
+        Assert.False(p.Sprite("ind2").flipY);
         AssertAt(p, "ind", new(-2.37f, 1.7f));
         // The first dust leaves "ind" high over the wardrobe, shown while the cloth is held, gone
         // when it is let go, back with the next press.
         p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[..1], letGo: false, afterEach: _ => NothingCutOff());
-        Assert.True(Shown(p, "ind"));
+        Assert.True(p.Shown("ind"));
         AssertAt(p, "ind", new(-1.81f, 3.1f));
         p.Release();
-        Assert.False(Shown(p, "ind"));
+        Assert.False(p.Shown("ind"));
         p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[1..], afterEach: _ => NothingCutOff());
         p.WaitForTool("teaCleaner");
         AssertAt(p, "teaCleaner", Travellers[3].In);
@@ -138,8 +135,8 @@ public class BedroomPlayTests
         p.CleanWith("Waiper", Play.Blade, BedroomChild.Puddles, afterEach: _ => NothingCutOff());
 
         // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
-        p.WaitUntil(() => AreaOn(p, "RugBtnParent"), 6, "the rug button");
-        Assert.True(Shown(p, "ind5"));
+        p.WaitUntil(() => p.AreaOn("RugBtnParent"), 6, "the rug button");
+        Assert.True(p.Shown("ind5"));
         NothingCutOff();
         p.Wait(20);
         Assert.Equal(0, p.Obj("RugParent").transform.localScale.X);
@@ -157,10 +154,10 @@ public class BedroomPlayTests
         AssertAt(p, "Needle", Travellers[5].In);
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         child.Stitch(BedroomChild.StitchPoints(1, 2, 3, 4, 5, 6), letGo: false);
-        Assert.True(Shown(p, "ind4"));
+        Assert.True(p.Shown("ind4"));
         NothingCutOff();
         p.Release();
-        Assert.False(Shown(p, "ind4"));
+        Assert.False(p.Shown("ind4"));
         Assert.Equal(6, GameManager.Instance._stichCountr);
         p.Wait(1.1f);
         child.Stitch(BedroomChild.StitchPoints(12, 11, 10, 9, 8, 7));
@@ -168,8 +165,8 @@ public class BedroomPlayTests
         Assert.Null(needle.GetComponent<dg>());
         Assert.Null(needle.GetComponent<BoxArea>());
         Assert.All(Bedroom.Rug.Targets, s => Assert.False(p.Obj(s).GetComponent<SpriteMask>()!.enabled, s));
-        Assert.True(Shown(p, "OKrug"));
-        Assert.False(Shown(p, "ind5"));
+        Assert.True(p.Shown("OKrug"));
+        Assert.False(p.Shown("ind5"));
 
         // The close-up stays 3 s, then shrinks; the spray bottle sets off 4 s after the last stitch.
         p.Wait(2.9f);
@@ -214,7 +211,7 @@ public class BedroomPlayTests
             Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " still shows");
         }
         foreach (var dirt in BedroomChild.Spiders.Concat(BedroomChild.Dust).Concat(BedroomChild.Stains).Concat(BedroomChild.Puddles))
-            Assert.True(Sprite(p, dirt).color.a < 0.1f, dirt);
+            Assert.True(p.Sprite(dirt).color.a < 0.1f, dirt);
 
         // The next arrow leads back to the room selection.
         p.Tap(next);
@@ -295,10 +292,10 @@ public class BedroomPlayTests
         Assert.Equal(11, GameManager.Instance._stichCountr);
         Assert.NotNull(p.Obj("Needle").GetComponent<dg>());
         Assert.DoesNotContain("StichWorkingComplete", p.Lines);
-        Assert.True(Shown(p, "ind4"));
+        Assert.True(p.Shown("ind4"));
         child.Stitch(BedroomChild.StitchPoints(8), letGo: false);
         Assert.Null(p.Obj("Needle").GetComponent<dg>());
-        Assert.False(Shown(p, "ind4"));
+        Assert.False(p.Shown("ind4"));
         Assert.Single(p.Lines, l => l == "StichWorkingComplete");
         p.Release();
 

@@ -10,11 +10,8 @@ public class KitchenPlayTests
     private static readonly Vector2 IntoTheBin = new(-3.96f, -1.2f);
 
     private static bool At(GameObject go, float x, float y) => Vector2.Distance(Play.Xy(go), new Vector2(x, y)) < 1e-4f;
-    private static SpriteRenderer Sprite(Play p, string name) => p.Obj(name).GetComponent<SpriteRenderer>()!;
     private static Vector3 Spot(float x, float y) => new(x, y, 0);
     private static float BrushAngle(Play p) => ((p.Obj("Spider brush").transform.localEulerAngles.Z % 360) + 360) % 360;
-    private static bool AreaOn(Play p, string name) => p.Obj(name).GetComponent<BoxArea>() is { enabled: true };
-    private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
 
     /// <summary>A tool arrives at its place in the room and can be picked up; nothing in view is cut by the screen's edges.</summary>
     private static GameObject Arrives(Play p, string tool, float x, float y)
@@ -37,8 +34,8 @@ public class KitchenPlayTests
         var rubbish = p.Children("BinItemParent");
         Assert.Equal(8, rubbish.Count);
         Assert.True(p.Obj("part").GetComponent<ParticleSystem>()!.isEmitting);   // the spray's bubbles run from the start
-        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.False(AreaOn(p, s)));
-        Assert.Equal(0f, Progress(p));
+        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.False(p.AreaOn(s)));
+        Assert.Equal(0f, p.Progress);
 
         // Greeting: the girl comes in and waves; nothing can be picked up until she has gone.
         var girl = p.Obj("Char");
@@ -60,7 +57,7 @@ public class KitchenPlayTests
         {
             var piece = rubbish[i];
             p.Press(piece);
-            Assert.True(Sprite(p, "ind").enabled);
+            Assert.True(p.Sprite("ind").enabled);
             Assert.Equal(Spot(-3.76f, 0.47f), p.Obj("ind").transform.localPosition);
             p.Frames(40);
             Assert.True(p.Obj("cap").transform.localEulerAngles.Z > 30);
@@ -68,7 +65,7 @@ public class KitchenPlayTests
             p.Release();
             Assert.Equal("bin", piece.transform.parent!.gameObject.name);
             Assert.Null(piece.GetComponent<dg>());
-            Assert.False(Sprite(p, "ind").enabled);
+            Assert.False(p.Sprite("ind").enabled);
             if (i == 6)
             {
                 p.Wait(2);                                                   // the seventh ends nothing
@@ -80,25 +77,25 @@ public class KitchenPlayTests
         Assert.All(rubbish, r => Assert.Equal(-3.96f, r.transform.position.X, 2));   // they jumped to where the bin stands
         Assert.True(At(bin, -3.96f, -1.41f));                                // it waits 1.5 s, then takes 2 s to leave
         p.WaitUntil(() => At(bin, -10.47f, -1.88f), 2.6f, "the bin to leave");
-        Assert.Equal(1 / 6f, Progress(p), 3);                                // one task of the kitchen's six done
+        Assert.Equal(1 / 6f, p.Progress, 3);                                // one task of the kitchen's six done
 
         // Spiders: all three wake with the brush; the hint moves on with each one cleaned.
         var brush = Arrives(p, "spiderBrush", -3.93f, -1.17f);
-        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.True(AreaOn(p, s)));
+        Assert.All(new[] { "Spider", "Spider2", "Spider3" }, s => Assert.True(p.AreaOn(s)));
         p.Press(brush);
         p.Wait(0.6f);
         Assert.Equal(10, BrushAngle(p), 1);
-        Assert.True(Sprite(p, "ind2").enabled);
+        Assert.True(p.Sprite("ind2").enabled);
         p.RubClean("Spider", Vector2.Zero);
         p.Wait(0.5f);
         Assert.Equal(300, BrushAngle(p), 1);                                 // the brush leans towards the next one
         Assert.Equal(Spot(3.64f, 2.16f), p.Obj("ind2").transform.localPosition);
-        Assert.True(Sprite(p, "ind2").flipY);
+        Assert.True(p.Sprite("ind2").flipY);
         Assert.True(gm.rotation2 && gm.rotation3 && !gm.rotation4);
         p.Release();
         p.Wait(1.1f);
         Assert.Equal(135, BrushAngle(p), 1);
-        Assert.False(Sprite(p, "ind2").enabled);
+        Assert.False(p.Sprite("ind2").enabled);
 
         p.Press(brush);                                                      // the press has its own place for the hint
         Assert.Single(p.Lines, l => l == "spider2 start");
@@ -127,27 +124,27 @@ public class KitchenPlayTests
         // Dust: the first patch keeps the cloth's first hint; only the second sets the flags.
         var cloth = Arrives(p, "dustRemover", 3.57f, 0);
         Assert.Equal(Spot(-2.08f, 1.2f), p.Obj("ind").transform.localPosition);
-        Assert.False(Sprite(p, "ind2").flipY);
-        Assert.True(AreaOn(p, "Dust1") && !AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
+        Assert.False(p.Sprite("ind2").flipY);
+        Assert.True(p.AreaOn("Dust1") && !p.AreaOn("Dust2") && !p.AreaOn("Dust3"));
         p.Press(cloth);
-        Assert.True(Sprite(p, "ind").enabled);
+        Assert.True(p.Sprite("ind").enabled);
         p.RubClean("Dust1", Vector2.Zero);
         Assert.Equal(Spot(1.13f, 2.98f), p.Obj("ind").transform.localPosition);
         Assert.False(gm.dust1 || gm.dust2);
-        Assert.True(!AreaOn(p, "Dust1") && AreaOn(p, "Dust2") && !AreaOn(p, "Dust3"));
+        Assert.True(!p.AreaOn("Dust1") && p.AreaOn("Dust2") && !p.AreaOn("Dust3"));
         p.Release();
-        Assert.False(Sprite(p, "ind").enabled);
+        Assert.False(p.Sprite("ind").enabled);
         p.Press(cloth);
-        Assert.True(Sprite(p, "ind").enabled);                               // still the first hint, now over the hood
+        Assert.True(p.Sprite("ind").enabled);                               // still the first hint, now over the hood
         p.RubClean("Dust2", Vector2.Zero);
         Assert.True(gm.dust1 && gm.dust2);
         Assert.Equal(Spot(-1.92f, -0.55f), p.Obj("ind2").transform.localPosition);
-        Assert.True(Sprite(p, "ind2").enabled && Sprite(p, "ind2").flipY);
-        Assert.False(Sprite(p, "ind").enabled);
-        Assert.True(AreaOn(p, "Dust3"));
+        Assert.True(p.Sprite("ind2").enabled && p.Sprite("ind2").flipY);
+        Assert.False(p.Sprite("ind").enabled);
+        Assert.True(p.AreaOn("Dust3"));
         p.RubClean("Dust3", Vector2.Zero);
         Assert.Null(cloth.GetComponent<dg>());
-        Assert.False(Sprite(p, "ind2").enabled);
+        Assert.False(p.Sprite("ind2").enabled);
         p.Release();
         p.WaitUntil(() => At(cloth, 6.17f, 0), 2, "the cloth to leave");
 
@@ -155,7 +152,7 @@ public class KitchenPlayTests
         var teaTool = Arrives(p, "teaCleaner", -3.78f, -0.66f);
         Assert.Equal(Spot(-4.1f, -1.19f), p.Obj("ind3").transform.localPosition);
         p.Press(teaTool);
-        Assert.True(Sprite(p, "ind3").enabled);
+        Assert.True(p.Sprite("ind3").enabled);
         p.RubClean("Blackwater1", Play.Sponge);
         Assert.Equal(Spot(0.17f, -1.16f), p.Obj("ind3").transform.localPosition);
         p.RubClean("Blackwater2", Play.Sponge);
@@ -203,7 +200,7 @@ public class KitchenPlayTests
         Assert.Equal(1, EndLines());
         var xs = p.XsOver(next, 70);
         Assert.True(xs.Max() - xs.Min() > 0.1f);
-        Assert.Equal(1f, Progress(p));
+        Assert.Equal(1f, p.Progress);
         Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
 
         var milestones = Play.CleaningMilestones;

@@ -9,8 +9,6 @@ public class LivingRoomPlayTests
     private static readonly Vector2 Basket = new(-3.56f, -1.33f);
     private static readonly Vector2 Bin = new(-3.55f, -1.3f);
 
-    /// <summary>The share of the room's bubble bar that is filled.</summary>
-    private static float Progress(Play p) => p.Obj("progress fill").GetComponent<Image>()!.fillAmount;
 
     [Fact]
     public void A_child_cleans_the_living_room_from_the_girls_entrance_to_the_swaying_next_arrow()
@@ -25,7 +23,7 @@ public class LivingRoomPlayTests
         p.Wait(4.5f);                                       // and the hop of each toy is over
         Assert.All(toys, t => Assert.NotNull(t.GetComponent<dg>()));
         Assert.Equal(Basket, Play.Xy(p.Obj("toyBaskit")));
-        Assert.Equal(0f, Progress(p));
+        Assert.Equal(0f, p.Progress);
 
         // Toys: each one dragged into the basket.
         foreach (var toy in toys)
@@ -52,7 +50,7 @@ public class LivingRoomPlayTests
         }
         p.Wait(3.1f);                                        // basket leaves, the bin comes
         Assert.True(p.Obj("toyBaskit").transform.position.X < -8);
-        Assert.Equal(1 / 7f, Progress(p), 3);                // one task of seven done
+        Assert.Equal(1 / 7f, p.Progress, 3);                // one task of seven done
         p.Wait(3.5f);
 
         // Rubbish: fed to the bin; the bin opens its mouth while a piece is held.
@@ -70,7 +68,7 @@ public class LivingRoomPlayTests
         // Spiders, with the brush; then the dust with the cloth; stains; water.
         p.CleanWith("spiderBrush", Vector2.Zero, ["Spider1", "Spider2", "Spider3"]);
         p.Wait(3.5f);
-        Assert.Equal(3 / 7f, Progress(p), 3);
+        Assert.Equal(3 / 7f, p.Progress, 3);
         Assert.True(p.Obj("dustRemover").GetComponent<dg>() != null);
         p.CleanWith("dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"]);
         p.Wait(4.5f);
@@ -88,7 +86,7 @@ public class LivingRoomPlayTests
         p.Wait(5);
 
         // Finale: the happy girl, confetti, and the next arrow in place, swaying; the bar is full and its star lit.
-        Assert.Equal(1f, Progress(p));
+        Assert.Equal(1f, p.Progress);
         Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());

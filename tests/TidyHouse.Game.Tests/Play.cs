@@ -123,6 +123,20 @@ public sealed class Play : IDisposable
     public void Tap(GameObject go) => Finger.Tap(go);
     public void Back() => Finger.Back();
 
+    // ----- what the child sees -----
+
+    /// <summary>The picture of a scene object.</summary>
+    public SpriteRenderer Sprite(string name) => Obj(name).GetComponent<SpriteRenderer>()!;
+
+    /// <summary>Whether a scene object's picture is shown (a hint arrow, a place that glows).</summary>
+    public bool Shown(string name) => Sprite(name).enabled;
+
+    /// <summary>Whether a scene object has its trigger area and it is on (dirt that can be cleaned, a button that can be pressed).</summary>
+    public bool AreaOn(string name) => Obj(name).GetComponent<BoxArea>() is { enabled: true };
+
+    /// <summary>The share of the room's bubble bar that is filled.</summary>
+    public float Progress => Obj("progress fill").GetComponent<Image>()!.fillAmount;
+
     // ----- a child cleaning a room -----
 
     /// <summary>Where the working part of a tool sits below the finger, which holds the tool's middle.</summary>

@@ -13,14 +13,13 @@ public class StickerTests : IDisposable
     /// <summary>The settings as a new start of the game reads them from the file.</summary>
     private Settings Restart() => Settings.AtPath(SettingsFile, new Log());
 
-    private static bool Shown(Play p, string name) => p.Obj(name).GetComponent<SpriteRenderer>()!.enabled;
 
     /// <summary>Which room cards of the selection show their sticker.</summary>
     private string CardsWithStickers()
     {
         using var p = new Play("Selection", settings: Restart());
         p.Frames(2);
-        return string.Join(" ", new[] { "living room", "bedroom", "kitchen", "bath" }.Where(c => Shown(p, c + " sticker")));
+        return string.Join(" ", new[] { "living room", "bedroom", "kitchen", "bath" }.Where(c => p.Shown(c + " sticker")));
     }
 
     private void CleanToTheEnd(string scene, Action<Play>? atTheEnd = null)
@@ -40,7 +39,7 @@ public class StickerTests : IDisposable
         {
             Assert.Single(p.Lines, l => l == "sticker earned: sticker_living");
             var sticker = p.Obj("room sticker");
-            Assert.True(Shown(p, "room sticker"));
+            Assert.True(p.Shown("room sticker"));
             Assert.Equal("stickers/sticker_living.svg", sticker.GetComponent<SpriteRenderer>()!.sprite);
             Assert.Equal(1, p.Obj("sticker jingle").GetComponent<AudioSource>()!.PlayCount);
             // It pops up in the room, then settles on the bubble bar's star.
@@ -55,7 +54,7 @@ public class StickerTests : IDisposable
         CleanToTheEnd("workingScene", p =>
         {
             Assert.DoesNotContain(p.Lines, l => l.StartsWith("sticker earned"));
-            Assert.False(Shown(p, "room sticker"));
+            Assert.False(p.Shown("room sticker"));
             Assert.Equal(0, p.Obj("sticker jingle").GetComponent<AudioSource>()!.PlayCount);
         });
         Assert.Equal("living room", CardsWithStickers());
