@@ -64,6 +64,22 @@ public sealed class Blinker : Component
     }
 }
 
+/// <summary>Passes that the engine's tests make run again and again, to see what a component in them meets.</summary>
+internal static class BusyPasses
+{
+    /// <summary>A blinking area over everything at the origin: a new contact every other frame.</summary>
+    public static void ContactEveryOtherFrame(World w, string name)
+    {
+        var other = w.CreateObject(name);
+        other.AddComponent<BoxArea>();
+        other.AddComponent<Blinker>();
+    }
+
+    /// <summary>A looping move of one frame a pass: the object's operation is called as its completion every frame.</summary>
+    public static void CompletionEveryFrame(World w, GameObject go, string operation) =>
+        w.Tweens.MoveTo(go, new TweenArgs { x = 1, time = 1f / 60f, looptype = LoopType.loop, oncomplete = operation, oncompletetarget = go });
+}
+
 [Collection("journal")]
 public class PassEdgeTests
 {
@@ -112,18 +128,9 @@ public class PassEdgeTests
         if (pass == "contact")
         {
             x.AddComponent<BoxArea>();
-            var y = t.World.CreateObject("y");
-            y.AddComponent<BoxArea>();
-            y.AddComponent<Blinker>();
+            BusyPasses.ContactEveryOtherFrame(t.World, "y");
         }
-        if (pass == "completion")
-        {
-            // One frame a pass, looping: a completion every frame.
-            t.World.Tweens.MoveTo(x, new TweenArgs
-            {
-                x = 1, time = 1f / 60f, looptype = LoopType.loop, oncomplete = nameof(Member.Done), oncompletetarget = x,
-            });
-        }
+        if (pass == "completion") BusyPasses.CompletionEveryFrame(t.World, x, nameof(Member.Done));
 
         t.Frames(12);
         Assert.True(b.actedAt >= 5, $"the act never happened: {string.Join(" ", journal)}");
@@ -227,17 +234,8 @@ public class FaultTests
             thrower.enabled = false;
             thrower.enabled = true;
         }
-        if (call == "OnContact")
-        {
-            var other = t.World.CreateObject("other");
-            other.AddComponent<BoxArea>();
-            other.AddComponent<Blinker>();
-        }
-        if (call == "completion")
-            t.World.Tweens.MoveTo(bomb, new TweenArgs
-            {
-                x = 1, time = 1f / 60f, looptype = LoopType.loop, oncomplete = nameof(Thrower.Finished), oncompletetarget = bomb,
-            });
+        if (call == "OnContact") BusyPasses.ContactEveryOtherFrame(t.World, "other");
+        if (call == "completion") BusyPasses.CompletionEveryFrame(t.World, bomb, nameof(Thrower.Finished));
 
         t.Frames(2);
         t.Input.Press(t.Screen(0, 0));
