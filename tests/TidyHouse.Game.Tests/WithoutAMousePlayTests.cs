@@ -72,8 +72,8 @@ public class WithoutAMousePlayTests
         }
         Clean("spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
         Clean("dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
-        Clean("teaCleaner", new Vector2(0, -0.15f), "Blackwater1", "Blackwater2", "Blackwater3");
-        Clean("Waiper", new Vector2(0, -0.6f), "Water2", "Water1");
+        Clean("teaCleaner", Play.Sponge, "Blackwater1", "Blackwater2", "Blackwater3");
+        Clean("Waiper", Play.Blade, "Water2", "Water1");
 
         // Spray: held with Space down while an arrow sprays it about.
         p.WaitUntil(() => Draggable(p.Obj("sprayBottle")), 15, "the spray to be draggable");
