@@ -13,6 +13,15 @@ public class MonkeyTests
         return list.Select(s => new object[] { s });
     }
 
+    /// <summary>Nothing is left held, no button stays pressed, no toy or tool stays lifted over the room, and no error was logged.</summary>
+    private static void NothingStuck(Play p)
+    {
+        Assert.Null(p.World.Input.PressedObject);
+        Assert.All(p.World.FindObjectsOfType<TouchButton>(), b => Assert.False(b.buttonDown, $"{b.name} in {p.World.SceneName} stayed pressed"));
+        Assert.All(p.World.FindObjectsOfType<dg>(), d => Assert.NotEqual(50, d.GetComponent<SpriteRenderer>()?.sortingOrder));
+        Assert.Empty(p.Errors);
+    }
+
     /// <summary>A toddler mashing the screen: random taps, long holds, wild drags and the back key, seeded so a failure repeats.</summary>
     [Theory]
     [MemberData(nameof(Scenes))]
@@ -43,10 +52,7 @@ public class MonkeyTests
             p.Input.Release();
             p.Input.BackKey(false);
             p.Wait(1);
-            Assert.Null(p.World.Input.PressedObject);
-            Assert.All(p.World.FindObjectsOfType<TouchButton>(), b => Assert.False(b.buttonDown, $"{b.name} in {p.World.SceneName} stayed pressed"));
-            Assert.All(p.World.FindObjectsOfType<dg>(), d => Assert.NotEqual(50, d.GetComponent<SpriteRenderer>()?.sortingOrder));
-            Assert.Empty(p.Errors);
+            NothingStuck(p);
         }
     }
 
@@ -82,10 +88,7 @@ public class MonkeyTests
             p.Input.MoveTo(new Vector2(6, 4));
             p.Wait(1);
             Assert.False(p.World.Input.Cursor.Visible);
-            Assert.Null(p.World.Input.PressedObject);
-            Assert.All(p.World.FindObjectsOfType<TouchButton>(), b => Assert.False(b.buttonDown, $"{b.name} in {p.World.SceneName} stayed pressed"));
-            Assert.All(p.World.FindObjectsOfType<dg>(), d => Assert.NotEqual(50, d.GetComponent<SpriteRenderer>()?.sortingOrder));
-            Assert.Empty(p.Errors);
+            NothingStuck(p);
         }
     }
 }

@@ -10,14 +10,7 @@ public class WithoutAMousePlayTests
     private static readonly Vector2 Basket = new(-3.56f, -1.33f);
     private static readonly Vector2 Bin = new(-3.55f, -1.3f);
 
-    private static readonly string[] Milestones =
-    {
-        "ToyWorkingComplete", "GarbedgeWorkingComplete",
-        "Spider1Cleancomplete", "Spider2Cleancomplete", "Spider3Cleancomplete", "SpiderWorkingComplete",
-        "Dust1Cleancomplete", "Dust2Cleancomplete", "DustWorkingComplete",
-        "Dust1Cleancomplete", "Dust2Cleancomplete", "teaWorkingComplete",
-        "Dust1Cleancomplete", "WaterWorkingComplete",
-    };
+    private static readonly string[] Milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones];
 
     private static bool Draggable(GameObject go) => go.GetComponent<dg>() != null;
 
