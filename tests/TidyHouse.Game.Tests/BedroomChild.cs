@@ -27,7 +27,7 @@ public sealed class BedroomChild(Play p)
     /// <summary>The girl has left and the toys have done their hop: they can be picked up.</summary>
     public void WaitForToys()
     {
-        p.WaitUntil(() => Toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to become draggable");
+        p.WaitForAllDraggable("ToyParent", 10);
         p.Wait(3.3f);
     }
 
@@ -46,14 +46,9 @@ public sealed class BedroomChild(Play p)
 
     public void FeedTheBin()
     {
-        p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.All(c => c.gameObject.GetComponent<dg>() != null), 3, "the rubbish to become draggable");
+        p.WaitForAllDraggable("BinItemParent", 3);
         p.Wait(3.3f);                                   // the bin comes in as each piece does its hop
-        foreach (var piece in p.Children("BinItemParent"))
-        {
-            p.Press(piece);
-            p.DragTo(new Vector2(-3.55f, -1.3f), 15);
-            p.Release();
-        }
+        p.FeedTheBin(new Vector2(-3.55f, -1.3f));
     }
 
     public void PlayToSpiders()

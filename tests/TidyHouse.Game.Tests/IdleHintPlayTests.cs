@@ -96,7 +96,7 @@ public class IdleHintPlayTests
     {
         using var p = new Play("workingScene");
         var toys = p.Children("ToyParent");
-        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        p.WaitForAllDraggable("ToyParent", 10);
         var homes = toys.Select(t => t.GetComponent<dg>()!).ToList();
 
         // The first hint about 6 s after the toys wait, the next 10 s after it, then 20 s, then 20 s.
@@ -141,7 +141,7 @@ public class IdleHintPlayTests
     {
         using var p = new Play("workingScene");
         var toys = p.Children("ToyParent");
-        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        p.WaitForAllDraggable("ToyParent", 10);
         p.Press(toys[0]);
         Assert.Equal(-1, FramesUntilShown(p, 12));
         p.Release();
@@ -153,8 +153,7 @@ public class IdleHintPlayTests
     {
         using var p = new Play("workingScene");
         var kid = new KeyboardChild(p);
-        var toys = p.Children("ToyParent");
-        p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 10, "the toys to be draggable");
+        p.WaitForAllDraggable("ToyParent", 10);
         // Ten seconds of steering to and fro over the room: no helping hand meanwhile.
         var until = p.World.Time.time + 10;
         for (var i = 0; p.World.Time.time < until; i++) kid.ArrowTo(i % 2 == 0 ? new Vector2(3, 1.5f) : new Vector2(-3, -1.5f));

@@ -149,6 +149,21 @@ public sealed class Play : IDisposable
     public void WaitForTool(string tool, float seconds = 12) =>
         WaitUntil(() => World.Find(tool)?.GetComponent<dg>() != null, seconds, tool + " to arrive");
 
+    /// <summary>Plays on until everything under the parent (the toys, the rubbish) can be picked up.</summary>
+    public void WaitForAllDraggable(string parent, float seconds) =>
+        WaitUntil(() => Children(parent).All(c => c.GetComponent<dg>() != null), seconds, $"everything in {parent} to become draggable");
+
+    /// <summary>Each piece of rubbish picked up, carried into the bin's mouth and let go there.</summary>
+    public void FeedTheBin(Vector2 mouth)
+    {
+        foreach (var piece in Children("BinItemParent"))
+        {
+            Press(piece);
+            DragTo(mouth, 15);
+            Release();
+        }
+    }
+
     /// <summary>
     /// The held tool rubbed back and forth over one piece until it counts (six passes: five to fade
     /// it, one to count it), its working part (<paramref name="grip"/> from the finger) on the piece.

@@ -110,7 +110,7 @@ public class ReplayTests
         using (var p = new Play("workingScene", seed: 1234, recordTo: record, frameTime: UnevenFrames(5), afterFrame: w => frames.Add(WorldFingerprint.Of(w))))
         {
             var toys = p.Children("ToyParent");
-            p.WaitUntil(() => toys.All(t => t.GetComponent<dg>() != null), 15, "the toys to become draggable");
+            p.WaitForAllDraggable("ToyParent", 15);
             p.Wait(3.5f);
             // Half-way along the first toy's way to the basket, held: where it is then follows the finger exactly.
             p.Press(toys[0]);
@@ -124,14 +124,9 @@ public class ReplayTests
                 p.DragTo(new Vector2(-3.56f, -1.33f), 15);
                 p.Release();
             }
-            p.WaitUntil(() => p.Obj("BinItemParent").transform.Children.All(c => c.gameObject.GetComponent<dg>() != null), 15, "the rubbish");
+            p.WaitForAllDraggable("BinItemParent", 15);
             p.Wait(3.5f);
-            foreach (var piece in p.Children("BinItemParent"))
-            {
-                p.Press(piece);
-                p.DragTo(new Vector2(-3.55f, -1.3f), 15);
-                p.Release();
-            }
+            p.FeedTheBin(new Vector2(-3.55f, -1.3f));
             CleanWith(p, "spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
             CleanWith(p, "dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
             CleanWith(p, "teaCleaner", Play.Sponge, "Blackwater1", "Blackwater2", "Blackwater3");

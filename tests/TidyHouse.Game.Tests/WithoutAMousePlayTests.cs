@@ -26,7 +26,7 @@ public class WithoutAMousePlayTests
         var kid = new KeyboardChild(p);
         var hand = p.World.Input.Cursor;
         var toys = p.Children("ToyParent");
-        p.WaitUntil(() => toys.All(Draggable), 15, "the toys to be draggable");
+        p.WaitForAllDraggable("ToyParent", 15);
         p.Wait(1);
 
         // Toys: Tab finds one, Space picks it up, the arrows carry it to the basket.
