@@ -14,11 +14,13 @@ namespace TidyHouse.Backends.Raylib;
 /// <see cref="VirtualCursor"/> turns them into the pointer.
 /// Besides what is held at the frame, it reports the presses and releases since the last frame, so
 /// a click or a key tap that begins and ends between two frames still counts (<see cref="ClickEvents"/>,
-/// and Raylib's queue of pressed keys).
+/// and Raylib's queue of pressed keys); characters typed faster than the frames come one a frame
+/// (<see cref="TypedKeys"/>).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private readonly GamepadSlots _pads;
+    private readonly TypedKeys _typed = new();
     // Made once: the slot check runs every frame.
     private static readonly Func<int, bool> PadAvailable = static i => RL.IsGamepadAvailable(i);
     private static readonly Func<int, string> PadName = static i => RL.GetGamepadName_(i);
@@ -42,6 +44,7 @@ internal sealed class RaylibInput : IInputSource
         }
         var backTapped = false;
         var keysPressed = NavKeys.None;
+        var enterTapped = false;
         var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
@@ -49,7 +52,7 @@ internal sealed class RaylibInput : IInputSource
             {
                 case KeyboardKey.Escape or KeyboardKey.Backspace: backTapped = true; break;
                 case KeyboardKey.Space: keysPressed |= NavKeys.Finger; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: keysPressed |= NavKeys.Enter; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: keysPressed |= NavKeys.Enter; enterTapped = true; break;
                 case KeyboardKey.Tab: keysPressed |= shift ? NavKeys.Previous : NavKeys.Next; break;
                 case KeyboardKey.Left: keysPressed |= NavKeys.Left; break;
                 case KeyboardKey.Right: keysPressed |= NavKeys.Right; break;
@@ -57,11 +60,11 @@ internal sealed class RaylibInput : IInputSource
                 case KeyboardKey.Down: keysPressed |= NavKeys.Down; break;
             }
         }
-        // Typed characters queue up between frames: the first one counts, the rest are let go.
-        var typed = '\0';
-        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-            if (typed == '\0' && c < 0x10000) typed = (char)c;
-        if (typed == '\0' && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))) typed = '\r';
+        // Typed characters, then Enter, reach the game one a frame, none lost. Enter is taken from the
+        // queue of pressed keys: a tap that goes down and up between two frames never shows as held.
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) _typed.Add(c);
+        if (enterTapped) _typed.Add('\r');
+        var typed = _typed.Next();
 
         var keys = NavKeys.None;
         if (RL.IsKeyDown(KeyboardKey.Left)) keys |= NavKeys.Left;
