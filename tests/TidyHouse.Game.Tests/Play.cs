@@ -62,57 +62,16 @@ public sealed class Play : IDisposable
     public static Vector2 Xy(GameObject go) => ScriptedFinger.Xy(go);
 
     /// <summary>No picture of the object or of its children shows any part inside the camera's view.</summary>
-    public bool WhollyOffScreen(GameObject go)
+    public bool WhollyOffScreen(GameObject go) => !ScreenEdges.InView(World).Any(g => IsWithin(g, go));
+
+    private static bool IsWithin(GameObject g, GameObject go)
     {
-        if (Bounds(go) is var (min, max) && Overlaps(min, max)) return false;
-        return go.transform.Children.All(c => WhollyOffScreen(c.gameObject));
+        for (var t = g.transform; t != null; t = t.parent) if (t.gameObject == go) return true;
+        return false;
     }
 
-    /// <summary>
-    /// The pictures that show only in part because they stand across an edge of the screen (a hint
-    /// arrow above the top, a bin's lid off the side); backdrops bigger than the screen aside.
-    /// </summary>
-    public IEnumerable<string> CutOffAtTheEdges()
-    {
-        var (lo, hi) = View();
-        foreach (var go in World.AllObjects.Where(g => g.activeInHierarchy).ToList())
-        {
-            if (go.GetComponent<SpriteRenderer>() is not { } r || r.size.X >= hi.X - lo.X || r.size.Y >= hi.Y - lo.Y) continue;
-            if (Bounds(go) is var (min, max) && Overlaps(min, max) && (min.X < lo.X || min.Y < lo.Y || max.X > hi.X || max.Y > hi.Y))
-                yield return go.name;
-        }
-    }
-
-    /// <summary>The world rectangle the camera shows.</summary>
-    private (Vector2 Min, Vector2 Max) View()
-    {
-        var cam = Camera.Main(World)!;
-        var half = new Vector2(cam.orthographicSize * 16f / 9f, cam.orthographicSize);
-        var centre = new Vector2(cam.transform.position.X, cam.transform.position.Y);
-        return (centre - half, centre + half);
-    }
-
-    private bool Overlaps(Vector2 min, Vector2 max)
-    {
-        var (lo, hi) = View();
-        return max.X > lo.X && min.X < hi.X && max.Y > lo.Y && min.Y < hi.Y;
-    }
-
-    /// <summary>Where the object's own picture is drawn, as a world box; null when it shows nothing.</summary>
-    private static (Vector2, Vector2)? Bounds(GameObject go)
-    {
-        if (go.GetComponent<SpriteRenderer>() is not { enabled: true } r || r.color.a <= 0) return null;
-        var m = Matrix3x2.CreateScale(r.size.X, r.size.Y) * Matrix3x2.CreateTranslation(r.pivotOffset) * r.transform.LocalToWorld;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var corner in new Vector2[] { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) })
-        {
-            var w = Vector2.Transform(corner, m);
-            min = Vector2.Min(min, w);
-            max = Vector2.Max(max, w);
-        }
-        return (min, max);
-    }
+    /// <summary>The names of the pictures cut by an edge of the screen, to the very edge (see <see cref="ScreenEdges.CutOffPictures"/>).</summary>
+    public IEnumerable<string> CutOffAtTheEdges() => ScreenEdges.CutOffPictures(World, 0).Select(x => x.obj.name);
 
     // ----- the child's finger -----
     public void Press(Vector2 world) => Finger.Press(world);

@@ -9,10 +9,22 @@ namespace TidyHouse.Game.Tests;
 /// </summary>
 public static class ScreenEdges
 {
-    /// <summary>Objects whose picture is partly on screen and partly off, except the room's backdrop, which fills the screen on purpose.</summary>
+    /// <summary>Objects whose picture is partly on screen and partly off, with where it lies.</summary>
     public static IReadOnlyList<string> CutOff(World w, float slack = 0.01f) =>
-        Pictures(w).Where(x => x.obj.name != "room" && Overlaps(x.box, Screen(w)) && !Inside(x.box, Screen(w), slack))
-            .Select(x => $"{x.obj.name} {x.box.min}..{x.box.max}").ToList();
+        CutOffPictures(w, slack).Select(x => $"{x.obj.name} {x.box.min}..{x.box.max}").ToList();
+
+    /// <summary>
+    /// The pictures that show only in part because they stand across an edge of the screen (a hint
+    /// arrow above the top, a bin's lid off the side); pictures as wide or as high as the screen
+    /// (the room's backdrop, a dim over it) cover it on purpose and are left out.
+    /// </summary>
+    public static IEnumerable<(GameObject obj, (Vector2 min, Vector2 max) box)> CutOffPictures(World w, float slack)
+    {
+        var screen = Screen(w);
+        var size = screen.max - screen.min;
+        return Pictures(w).Where(x => !(x.obj.GetComponent<SpriteRenderer>() is { } r && (r.size.X >= size.X || r.size.Y >= size.Y))
+                                      && Overlaps(x.box, screen) && !Inside(x.box, screen, slack));
+    }
 
     /// <summary>Objects with some of their picture on screen.</summary>
     public static IReadOnlyList<GameObject> InView(World w) =>
