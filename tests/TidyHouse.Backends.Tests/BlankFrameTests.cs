@@ -36,7 +36,7 @@ public class BlankFrameTests
 
     [Theory]
     [MemberData(nameof(Frames))]
-    public void TellsADrawnFrameFromAnEmptyOne(string what, uint[] pixels, bool blank)
+    public void Tells_a_drawn_frame_from_an_empty_one(string what, uint[] pixels, bool blank)
     {
         var verdict = BlankFrame.Judge(pixels);
         Assert.True(verdict.IsBlank == blank, $"{what}: {verdict}");

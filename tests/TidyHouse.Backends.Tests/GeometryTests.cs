@@ -27,7 +27,7 @@ public class GeometryTests
     [InlineData(true, true, 0f, 0f, 1f, 1f)]
     [InlineData(false, false, 0.25f, 0f, 0.25f, 0f)]   // scrolling right samples further right: the picture slides left
     [InlineData(false, false, 0f, 0.5f, 0f, -0.5f)]    // scrolling up in world terms samples higher in the picture
-    public void CornersSampleThePictureAsFlippedAndScrolled(bool fx, bool fy, float ox, float oy, float u, float v)
+    public void Corners_sample_the_picture_as_flipped_and_scrolled(bool fx, bool fy, float ox, float oy, float u, float v)
     {
         var item = Picture() with { FlipX = fx, FlipY = fy, TextureOffset = new Vector2(ox, oy) };
         var uv = QuadGeometry.UvOf(new Vector2(-0.5f, 0.5f), item);
@@ -36,7 +36,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void AWholePictureIsOneQuadPlacedByItsTransform()
+    public void A_whole_picture_is_one_quad_placed_by_its_transform()
     {
         // 2 x 1 units, turned a quarter, at (3, 1); the view doubles and moves by (10, 20)
         var item = Picture() with { Transform = Matrix3x2.CreateScale(2, 1) * Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(3, 1) };
@@ -56,7 +56,7 @@ public class GeometryTests
     [Theory]
     [InlineData(FillMethod.Horizontal, 0.6f, -0.5f, 0.1f, -0.5f, 0.5f, 0f, 0.6f, 0f, 1f)]   // the left 60%
     [InlineData(FillMethod.Vertical, 0.25f, -0.5f, 0.5f, -0.5f, -0.25f, 0f, 1f, 0.75f, 1f)] // the bottom quarter
-    public void BarFillsCropThePictureFromTheirStart(FillMethod method, float amount,
+    public void Bar_fills_crop_the_picture_from_their_start(FillMethod method, float amount,
         float x0, float x1, float y0, float y1, float u0, float u1, float v0, float v1)
     {
         var q = Build(Picture(DrawKind.Image, amount, method), Identity);
@@ -81,14 +81,14 @@ public class GeometryTests
     [InlineData(FillMethod.Horizontal)]
     [InlineData(FillMethod.Vertical)]
     [InlineData(FillMethod.Radial360)]
-    public void AnEmptyFillDrawsNothingAndAFullOneTheWholeQuad(FillMethod method)
+    public void An_empty_fill_draws_nothing_and_a_full_one_the_whole_quad(FillMethod method)
     {
         Assert.Empty(Build(Picture(DrawKind.Image, 0f, method), Identity));
         Assert.Equal(4, Build(Picture(DrawKind.Image, 1f, method), Identity).Length);
     }
 
     [Fact]
-    public void FillsOnlyCropImages()
+    public void Fills_only_crop_images()
     {
         // A sprite carries no fill of its own; whatever the field says it draws whole.
         var q = Build(Picture(DrawKind.Sprite, 0.3f), Identity);
@@ -102,7 +102,7 @@ public class GeometryTests
     [InlineData(0.5f, 0f, -0.5f)]
     [InlineData(0.75f, -0.5f, 0f)]
     [InlineData(0.875f, -0.5f, 0.5f)]
-    public void ARoundFillSweepsClockwiseFromTwelve(float amount, float endX, float endY)
+    public void A_round_fill_sweeps_clockwise_from_twelve(float amount, float endX, float endY)
     {
         Span<Vector2> rim = stackalloc Vector2[6];
         var n = QuadGeometry.RadialRim(amount, rim);
@@ -113,7 +113,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void ARoundFillBetweenCornersEndsAtItsAngle()
+    public void A_round_fill_between_corners_ends_at_its_angle()
     {
         // A sixteenth of a turn, 22.5 degrees: the sweep meets the top edge right of its middle.
         Span<Vector2> rim = stackalloc Vector2[6];
@@ -127,7 +127,7 @@ public class GeometryTests
     }
 
     [Fact]
-    public void ARoundFillGrowsSteadily()
+    public void A_round_fill_grows_steadily()
     {
         var last = 0f;
         for (var a = 0.02f; a < 1f; a += 0.02f)
@@ -165,10 +165,10 @@ public class RasterSizeTests
     [InlineData(100f, 112)]
     [InlineData(1920f, 2048)]
     [InlineData(5000f, 2048)]
-    public void StepsUpToTheNextBucket(float pixels, int bucket) => Assert.Equal(bucket, RasterSize.Bucket(pixels));
+    public void Steps_up_to_the_next_bucket(float pixels, int bucket) => Assert.Equal(bucket, RasterSize.Bucket(pixels));
 
     [Fact]
-    public void BucketsCoverWithoutWastingMuch()
+    public void Buckets_cover_without_wasting_much()
     {
         var previous = RasterSize.Smallest;
         for (var px = 1f; px <= 2048f; px += 0.37f)
@@ -182,7 +182,7 @@ public class RasterSizeTests
     }
 
     [Fact]
-    public void AGrowingPictureIsRedrawnOnlyAtAFewSteps()
+    public void A_growing_picture_is_redrawn_only_at_a_few_steps()
     {
         // A pop-in from nothing to a full-screen backdrop passes few buckets, not one per frame.
         var seen = new HashSet<int>();
@@ -197,7 +197,7 @@ public class RasterSizeTests
     [InlineData(32f, 32f, 10f, 10f, 16, 16)]            // tiny particles still get a sensible texture
     [InlineData(80f, 130f, 50f, 200f, 138, 224)]        // stretched tall: the tall side decides
     [InlineData(200f, 100f, 90f, 90f, 192, 96)]         // squashed: no side is drawn smaller than it shows
-    public void PicturesKeepTheirShapeAndCoverTheirQuad(float pw, float ph, float qw, float qh, int w, int h)
+    public void Pictures_keep_their_shape_and_cover_their_quad(float pw, float ph, float qw, float qh, int w, int h)
     {
         var (rw, rh) = RasterSize.For(new Vector2(pw, ph), new Vector2(qw, qh));
         Assert.Equal(w, rw);

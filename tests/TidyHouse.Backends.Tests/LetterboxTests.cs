@@ -13,7 +13,7 @@ public class LetterboxTests
     [InlineData(1000, 1000, 0, 219, 0.78125)]   // square: bars above and below
     [InlineData(2560, 720, 640, 0, 1.0)]        // very wide: bars left and right
     [InlineData(1281, 720, 0, 0, 1.0)]          // one pixel too wide: the spare pixel rounds away
-    public void FitsKeepingTheShape(int w, int h, float x, float y, float scale)
+    public void Fits_keeping_the_shape(int w, int h, float x, float y, float scale)
     {
         var box = Letterbox.Fit(w, h, 1280, 720);
         Assert.Equal(x, box.X);
@@ -27,7 +27,7 @@ public class LetterboxTests
     [InlineData(0, 0)]
     [InlineData(0, 720)]
     [InlineData(-5, 300)]
-    public void AMinimisedWindowStillMapsToNumbers(int w, int h)
+    public void A_minimised_window_still_maps_to_numbers(int w, int h)
     {
         var box = Letterbox.Fit(w, h, 1280, 720);
         var p = box.ToLogical(new Vector2(100, 100));
@@ -40,7 +40,7 @@ public class LetterboxTests
     [InlineData(1000, 1000)]
     [InlineData(2560, 720)]
     [InlineData(853, 480)]
-    public void PointerMapsBackOntoTheLogicalScreen(int w, int h)
+    public void Pointer_maps_back_onto_the_logical_screen(int w, int h)
     {
         var box = Letterbox.Fit(w, h, 1280, 720);
         foreach (var logical in new[] { new Vector2(0, 0), new Vector2(640, 360), new Vector2(1280, 720), new Vector2(17.5f, 701.25f) })
@@ -56,7 +56,7 @@ public class LetterboxTests
     }
 
     [Fact]
-    public void APressOnABarIsHeldToThePictureEdge()
+    public void A_press_on_a_bar_is_held_to_the_picture_edge()
     {
         var box = Letterbox.Fit(1000, 1000, 1280, 720);
         Assert.Equal(new Vector2(640, 0), box.ToLogical(new Vector2(500, 10)));      // top bar
@@ -73,7 +73,7 @@ public class WorldViewTests
     [InlineData(1920, 1080, 2.9f, 0f, 0f)]
     [InlineData(1000, 1000, 2.9f, 1.5f, -0.75f)]
     [InlineData(2560, 720, 5f, -3f, 2f)]
-    public void AgreesWithTheCameraAndTheLetterbox(int w, int h, float size, float camX, float camY)
+    public void Agrees_with_the_camera_and_the_letterbox(int w, int h, float size, float camX, float camY)
     {
         using var t = new CameraWorld(size, camX, camY);
         var box = Letterbox.Fit(w, h, 1280, 720);
@@ -88,7 +88,7 @@ public class WorldViewTests
     }
 
     [Fact]
-    public void UpInTheWorldIsUpOnTheScreen()
+    public void Up_in_the_world_is_up_on_the_screen()
     {
         var view = WorldView.WorldToWindow(Vector2.Zero, 2.9f, Letterbox.Fit(1280, 720, 1280, 720));
         var top = Vector2.Transform(new Vector2(0, 2.9f), view);
@@ -103,7 +103,7 @@ public class WorldViewTests
     [InlineData(-20f, -1f, 20f, 1f, 1280, 720, 0, 235, 1280, 250)]    // wider than the screen: cut to the picture
     [InlineData(-1f, -1f, 1f, 1f, 1000, 1000, 403, 403, 194, 195)]    // letterboxed: never over the bars
     [InlineData(10f, 10f, 11f, 11f, 1280, 720, 0, 0, 0, 0)]           // off screen: nothing
-    public void MaskRectanglesBecomeWindowPixels(float x0, float y0, float x1, float y1, int w, int h, int ex, int ey, int ew, int eh)
+    public void Mask_rectangles_become_window_pixels(float x0, float y0, float x1, float y1, int w, int h, int ex, int ey, int ew, int eh)
     {
         var box = Letterbox.Fit(w, h, 1280, 720);
         var view = WorldView.WorldToWindow(Vector2.Zero, 2.9f, box);
@@ -113,7 +113,7 @@ public class WorldViewTests
     }
 
     [Fact]
-    public void QuadSizeFollowsScaleAndIgnoresTurning()
+    public void Quad_size_follows_scale_and_ignores_turning()
     {
         var m = Matrix3x2.CreateScale(2f, 0.5f) * Matrix3x2.CreateRotation(0.7f) * Matrix3x2.CreateTranslation(3, 4);
         var px = WorldView.QuadPixels(m, 100f);

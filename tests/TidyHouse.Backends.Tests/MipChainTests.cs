@@ -13,7 +13,7 @@ public class MipChainTests
     [InlineData(1, 4, "1x4 1x2 1x1")]
     [InlineData(40, 40, "40x40 20x20 10x10 5x5 2x2 1x1")]
     [InlineData(1536, 864, "1536x864 768x432 384x216 192x108 96x54 48x27 24x13 12x6 6x3 3x1 1x1")]
-    public void LevelsHalveDownToOneTexelAsTheGpuCountsThem(int w, int h, string sizes)
+    public void Levels_halve_down_to_one_texel_as_the_GPU_counts_them(int w, int h, string sizes)
     {
         var levels = Enumerable.Range(0, MipChain.LevelCount(w, h)).Select(i => MipChain.LevelSize(w, h, i)).ToList();
         Assert.Equal(sizes, string.Join(' ', levels.Select(l => $"{l.Width}x{l.Height}")));
@@ -22,7 +22,7 @@ public class MipChainTests
     }
 
     [Fact]
-    public void EachTexelIsTheRoundedAverageOfTheBlockAbove()
+    public void Each_texel_is_the_rounded_average_of_the_block_above()
     {
         // 2x2 RGBA: three channels average to a half, which rounds up; a full one stays full.
         byte[] chain = [10, 0, 255, 1, 20, 0, 255, 2, 30, 1, 255, 3, 42, 1, 255, 4, 0, 0, 0, 0];
@@ -74,7 +74,7 @@ public class MipChainTests
     [InlineData(2, 9, 4)]
     [InlineData(2, 1, 6)]
     [InlineData(3, 6, 5)]
-    public void EveryLevelMatchesThePlainAverageAndStaysPremultiplied(int channels, int w, int h)
+    public void Every_level_matches_the_plain_average_and_stays_premultiplied(int channels, int w, int h)
     {
         var level0 = Premultiplied(w, h, channels, seed: w * 31 + h);
         var chain = new byte[MipChain.TotalBytes(w, h, channels)];
@@ -88,7 +88,7 @@ public class MipChainTests
     }
 
     [Fact]
-    public void ATooShortArrayIsRefusedRatherThanWrittenPast()
+    public void A_too_short_array_is_refused_rather_than_written_past()
     {
         Assert.Throws<ArgumentException>(() => MipChain.Fill(new byte[4 * 4 * 4], 4, 4, 4));
     }

@@ -44,7 +44,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     // ---------- keys ----------
 
     [Fact]
-    public void AKeyFollowsTheFileBytesAndTheDrawingLibraries()
+    public void A_key_follows_the_file_bytes_and_the_drawing_libraries()
     {
         var key = Cache().KeyOf(House);
         Assert.Matches("^[0-9a-f]{32}$", key);
@@ -62,7 +62,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     [InlineData(37, 23)]     // odd sizes, one slice
     [InlineData(1, 1)]
     [InlineData(700, 500)]   // more than one slice
-    public void StoredPixelsComeBackByteForByte(int w, int h)
+    public void Stored_pixels_come_back_byte_for_byte(int w, int h)
     {
         var chain = Chain(w, h);
         var cache = Cache();
@@ -74,7 +74,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void AnotherSizeOrPictureOrNoFolderAtAllIsAMiss()
+    public void Another_size_or_picture_or_no_folder_at_all_is_a_miss()
     {
         var cache = Cache();
         var key = cache.KeyOf(House);
@@ -99,7 +99,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedFileIsAMissThatGoesAndIsReplaced(string what, Action<byte[]> damage)
+    public void A_damaged_file_is_a_miss_that_goes_and_is_replaced(string what, Action<byte[]> damage)
     {
         const int w = 64, h = 48;
         var cache = Cache();
@@ -122,7 +122,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(25)]
-    public void ACutShortFileIsAMiss(int cut)
+    public void A_cut_short_file_is_a_miss(int cut)
     {
         var cache = Cache();
         var key = cache.KeyOf(House);
@@ -138,7 +138,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     // ---------- a picture's own size ----------
 
     [Fact]
-    public void APicturesSizeIsKeptAndADamagedOneIsAMiss()
+    public void A_picture_s_size_is_kept_and_a_damaged_one_is_a_miss()
     {
         var cache = Cache();
         var key = cache.KeyOf(House);
@@ -154,7 +154,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     // ---------- writing ----------
 
     [Fact]
-    public void WritesHandedToTheWriterAreOnDiskAfterAFlush()
+    public void Writes_handed_to_the_writer_are_on_disk_after_a_flush()
     {
         var cache = Cache();
         var key = cache.KeyOf(House);
@@ -166,7 +166,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeIsReportedNotThrown()
+    public void A_folder_that_cannot_be_made_is_reported_not_thrown()
     {
         Directory.CreateDirectory(_root);
         File.WriteAllText(Path.Combine(_root, "tidyhouse"), "a file where the folder should be");
@@ -183,7 +183,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     // ---------- the first frame read ahead ----------
 
     [Fact]
-    public void TheLastFirstFramesPicturesAreReadAheadByTheNextRun()
+    public void The_last_first_frame_s_pictures_are_read_ahead_by_the_next_run()
     {
         var cache = Cache();
         var key = cache.KeyOf(House);
@@ -214,13 +214,13 @@ public sealed class SpriteDiskCacheTests : IDisposable
     [InlineData("0123456789abcdef 40x30", false)]
     [InlineData("../../../../etc/passwd0123456789 40x30", false)]
     [InlineData("", false)]
-    public void OnlyWellFormedLinesOfTheListAreRead(string line, bool read) =>
+    public void Only_well_formed_lines_of_the_list_are_read(string line, bool read) =>
         Assert.Equal(read, SpriteDiskCache.ParseListed(line) != null);
 
     // ---------- with Skia's pixels ----------
 
     [Fact]
-    public void ADrawnSvgKeepsItsPremultipliedPixelsThroughTheCache()
+    public void A_drawn_SVG_keeps_its_premultiplied_pixels_through_the_cache()
     {
         // Soft edges and a half-transparent fill: the texels where straight and premultiplied colour differ.
         var svgText = """
@@ -256,7 +256,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void TheUsersCacheFolderFollowsXdgCacheHome()
+    public void The_user_s_cache_folder_follows_XDG_CACHE_HOME()
     {
         if (OperatingSystem.IsWindows()) return;
         var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");

@@ -25,7 +25,7 @@ public class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void SplitsIntoLines(string text, float width, string[] expected)
+    public void Splits_into_lines(string text, float width, string[] expected)
     {
         var lines = new List<string>();
         TextLayout.Wrap(text, width, Chars, lines);
@@ -36,7 +36,7 @@ public class TextLayoutTests
     [InlineData(TextAlign.Center, -5f)]
     [InlineData(TextAlign.Left, 0f)]
     [InlineData(TextAlign.Right, -10f)]
-    public void LinesSitOnTheAnchorAsAligned(TextAlign align, float x)
+    public void Lines_sit_on_the_anchor_as_aligned(TextAlign align, float x)
     {
         // Three lines of height 2: the block is centred on the anchor's height.
         Assert.Equal(new Vector2(x, -3f), TextLayout.LineOrigin(align, 10f, 0, 3, 2f));
