@@ -6,13 +6,6 @@ namespace TidyHouse.Game.Tests;
 [Collection("game")]
 public class GateTests
 {
-    /// <summary>Types a number on the gate's pad with the finger.</summary>
-    public static void TypeOnPad(Play p, int number)
-    {
-        foreach (var c in number.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            p.Tap(p.Obj("key" + c));
-    }
-
     private static (Play p, ParentalGate gate) MenuWithGateOpen()
     {
         more_game.counter = 1;                                    // no rate-us prompt over the menu in this visit
@@ -26,7 +19,7 @@ public class GateTests
 
     private static void AnswerWrong(Play p, ParentalGate gate)
     {
-        TypeOnPad(p, gate.Answer == 99 ? 11 : gate.Answer + 1);
+        p.TypeOnPad(gate.Answer == 99 ? 11 : gate.Answer + 1);
         p.Tap(p.Obj("key check"));
     }
 
@@ -60,7 +53,7 @@ public class GateTests
         var (p, gate) = MenuWithGateOpen();
         using var _ = p;
         Assert.Matches(@"^Grown-ups:\nwhat is [a-z\-]+\nplus [a-z\-]+\?$", gate.question!.text);
-        TypeOnPad(p, 123);                                        // "12", then "3" starts over
+        p.TypeOnPad(123);                                        // "12", then "3" starts over
         Assert.Equal("3", gate.Typed);
         p.Tap(p.Obj("key erase"));
         Assert.Equal("", gate.Typed);
@@ -108,7 +101,7 @@ public class GateTests
         p.Tap(p.Obj("gate close"));
         p.Tap(p.Obj("privacyButton"));
         AnswerWrong(p, gate);
-        TypeOnPad(p, gate.Answer);
+        p.TypeOnPad(gate.Answer);
         p.Tap(p.Obj("key check"));
         Assert.Single(p.App.OpenedUrls);
         p.Tap(p.Obj("moreGames"));

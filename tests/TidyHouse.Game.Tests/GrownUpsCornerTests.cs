@@ -17,7 +17,7 @@ public class GrownUpsCornerTests
         p.Tap(p.Obj("grownups"));
         Assert.Null(p.World.Find("corner title"));                // the question first, never the corner
         var gate = p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
-        GateTests.TypeOnPad(p, gate.Answer);
+        p.TypeOnPad(gate.Answer);
         p.Tap(p.Obj("key check"));
         Assert.True(p.World.Find("corner title") != null, string.Join("\n", p.Lines));
         return p;

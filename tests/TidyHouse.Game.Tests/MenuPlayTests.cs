@@ -218,7 +218,7 @@ public class MenuPlayTests
 
         p.Tap(p.Obj(button));
         Assert.True(gate.IsOpen);
-        GateTests.TypeOnPad(p, gate.Answer % 90 + 10);            // a wrong answer opens nothing
+        p.TypeOnPad(gate.Answer % 90 + 10);            // a wrong answer opens nothing
         p.Tap(p.Obj("key check"));
         Assert.True(gate.IsOpen);                                 // a new question instead
         p.Tap(p.Obj("gate close"));                               // nor does closing the question
@@ -227,7 +227,7 @@ public class MenuPlayTests
 
         p.Tap(p.Obj(button));
         Assert.Contains("plus", gate.question!.text);
-        GateTests.TypeOnPad(p, gate.Answer);
+        p.TypeOnPad(gate.Answer);
         p.Tap(p.Obj("key check"));
         Assert.False(gate.IsOpen);
         Assert.Equal(new[] { url }, p.App.OpenedUrls);

@@ -82,6 +82,13 @@ public sealed class Play : IDisposable
     public void Tap(GameObject go) => Finger.Tap(go);
     public void Back() => Finger.Back();
 
+    /// <summary>Types a number on the grown-ups' question's pad with the finger.</summary>
+    public void TypeOnPad(int number)
+    {
+        foreach (var c in number.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            Tap(Obj("key" + c));
+    }
+
     // ----- what the child sees -----
 
     /// <summary>The picture of a scene object.</summary>
