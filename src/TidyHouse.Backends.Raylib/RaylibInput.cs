@@ -45,12 +45,14 @@ internal sealed class RaylibInput : IInputSource
         var backTapped = false;
         var keysPressed = NavKeys.None;
         var enterTapped = false;
+        var backspaceTapped = false;
         var shift = RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
             {
-                case KeyboardKey.Escape or KeyboardKey.Backspace: backTapped = true; break;
+                case KeyboardKey.Escape: backTapped = true; break;
+                case KeyboardKey.Backspace: backTapped = backspaceTapped = true; break;
                 case KeyboardKey.Space: keysPressed |= NavKeys.Finger; break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: keysPressed |= NavKeys.Enter; enterTapped = true; break;
                 case KeyboardKey.Tab: keysPressed |= shift ? NavKeys.Previous : NavKeys.Next; break;
@@ -60,9 +62,11 @@ internal sealed class RaylibInput : IInputSource
                 case KeyboardKey.Down: keysPressed |= NavKeys.Down; break;
             }
         }
-        // Typed characters, then Enter, reach the game one a frame, none lost. Enter is taken from the
-        // queue of pressed keys: a tap that goes down and up between two frames never shows as held.
+        // Typed characters, then Backspace and Enter, reach the game one a frame, none lost. Those two
+        // are taken from the queue of pressed keys: a tap that goes down and up between two frames
+        // never shows as held. Backspace is the back key too; typed, it lets a grown-up take back a digit.
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) _typed.Add(c);
+        if (backspaceTapped) _typed.Add('\b');
         if (enterTapped) _typed.Add('\r');
         var typed = _typed.Next();
 

@@ -68,6 +68,38 @@ public class GateTests
         Assert.Single(p.App.OpenedUrls);
     }
 
+    /// <summary>The keyboard's Backspace, which is also the back key, as it comes from the window: held over frames, or down and up between two.</summary>
+    private static void Backspace(Play p, bool quick)
+    {
+        p.Input.Type('\b');
+        if (quick) { p.Input.BackTap(); p.Frames(1); }
+        else { p.Input.BackKey(true); p.Frames(3); p.Input.BackKey(false); }
+        p.Frames(2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Backspace_takes_back_a_typed_digit_and_leaves_the_gate_open_while_escape_closes_it(bool quick)
+    {
+        var (p, gate) = MenuWithGateOpen();
+        using var _ = p;
+        var answer = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        p.Input.Type(answer[0] == '9' ? '1' : '9'); p.Frames(1);   // a slip of the finger
+        Backspace(p, quick);
+        Assert.True(gate.IsOpen);
+        Assert.Equal("", gate.Typed);
+        Backspace(p, quick);                                        // nothing left to take back: still open
+        Assert.True(gate.IsOpen);
+        foreach (var c in answer) { p.Input.Type(c); p.Frames(1); }
+        Assert.Equal(answer, gate.Typed);
+
+        p.Input.BackKey(true); p.Frames(3); p.Input.BackKey(false); p.Frames(2);   // Escape
+        Assert.False(gate.IsOpen);
+        Assert.Empty(p.App.OpenedUrls);
+        Assert.Null(p.World.Find("RateUs"));                        // the back key went to the gate only
+    }
+
     [Fact]
     public void Three_wrong_answers_lock_for_30_s_each_further_three_double_it_and_a_right_answer_ends_the_locks()
     {

@@ -31,7 +31,7 @@ public sealed class MainMenuButtons : Component
     {
         if (!World.Input.BackWentUp) return;
         var gate = World.AllObjects.FirstOrDefault(g => g.name == "ParentGate")?.GetComponent<ParentalGate>();
-        if (gate is { IsOpen: true }) { gate.Close(); return; }
+        if (gate is { IsOpen: true }) { gate.Back(); return; }
         if (ispanel) { ClosePanel(); return; }
         ispanel = true;
         (World.Settings.Get(SettingKeys.rateus) != 0 ? ExistPanel : RateUs)?.SetActive(true);

@@ -81,6 +81,32 @@ public sealed class ParentalGate : Component
         var c = World.Input.Typed;
         if (c is >= '0' and <= '9') Type(c);
         else if (c == '\r') Check();
+        else if (c == '\b') TakeBack();
+    }
+
+    // The keyboard's Backspace is the back key as well; a grown-up presses it to take back a digit.
+    private bool _erasing;
+    private int _erasedInFrame = -1;
+
+    /// <summary>Backspace typed: the last digit goes, once, whichever of this and <see cref="Back"/> sees it first in its frame.</summary>
+    private void TakeBack()
+    {
+        if (_erasedInFrame == World.Time.frameCount) return;
+        _erasedInFrame = World.Time.frameCount;
+        _erasing = true;
+        Erase();
+    }
+
+    /// <summary>
+    /// The back key while the gate is open: Escape closes it; Backspace only takes back a digit
+    /// (its erase comes as a typed '\b', in this frame or an earlier one of the same press).
+    /// </summary>
+    public void Back()
+    {
+        if (World.Input.Typed == '\b') TakeBack();
+        var erased = _erasing;
+        _erasing = false;
+        if (!erased) Close();
     }
 
     /// <summary>The pad's keys pass 1 to 9 for their digit and 10 for the 0.</summary>
@@ -130,6 +156,7 @@ public sealed class ParentalGate : Component
 
     public void Close()
     {
+        _erasing = false;
         _onPass = null;
         _typed = "";
         gameObject.SetActive(false);
