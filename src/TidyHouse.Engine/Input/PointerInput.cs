@@ -27,6 +27,8 @@ public sealed class PointerInput
     public bool BackHeld => _now.BackHeld;
     public bool BackWentDown => _back.Down;
     public bool BackWentUp => _back.EndsHeld || _back.DownAndUp;
+    /// <summary>The back key is held, or was pressed since the last frame: a tap shorter than a frame counts too.</summary>
+    public bool BackDownOrTapped => _now.BackHeld || _back.Down;
     /// <summary>The character typed on a keyboard this frame, or '\0'.</summary>
     public char Typed => _now.Typed;
 

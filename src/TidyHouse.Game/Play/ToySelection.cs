@@ -38,7 +38,7 @@ public sealed class ToySelection : EndPanelController
 
     protected override void Update()
     {
-        // Held: every frame until the scene changes; a tap shorter than a frame counts too.
-        if (World.Input.BackHeld || World.Input.BackWentDown) World.LoadScene("Selection");
+        // Held, every frame until the scene changes.
+        if (World.Input.BackDownOrTapped) World.LoadScene("Selection");
     }
 }
