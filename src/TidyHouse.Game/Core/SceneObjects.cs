@@ -56,6 +56,13 @@ public static class SceneObjects
         go.GetComponent<ParticleSystem>()?.Play();
     }
 
+    /// <summary>Where the pointer is in the world, through the main camera; <paramref name="noCamera"/> when the scene has none.</summary>
+    public static System.Numerics.Vector3 PointerInWorld(World w, System.Numerics.Vector3 noCamera)
+    {
+        var cam = Camera.Main(w);
+        return cam == null ? noCamera : cam.ScreenToWorldPoint(w.Input.Position);
+    }
+
     /// <summary>Switches an object's trigger area on or off; an area switched off reports no more contacts.</summary>
     public static void SwitchHitArea(GameObject? go, bool on)
     {

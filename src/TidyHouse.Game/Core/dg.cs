@@ -67,9 +67,5 @@ public sealed class dg : Component
         ActionUpEvent?.Invoke();
     }
 
-    private Vector3 PointerWorld()
-    {
-        var cam = Camera.Main(World);
-        return cam == null ? transform.position : cam.ScreenToWorldPoint(World.Input.Position);
-    }
+    private Vector3 PointerWorld() => SceneObjects.PointerInWorld(World, transform.position);
 }

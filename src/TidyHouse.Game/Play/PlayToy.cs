@@ -149,9 +149,5 @@ public sealed class PlayToy : Component
         transform.localEulerAngles = Vector3.Zero;
     }
 
-    private Vector3 PointerWorld()
-    {
-        var cam = Camera.Main(World);
-        return cam == null ? transform.position : cam.ScreenToWorldPoint(World.Input.Position);
-    }
+    private Vector3 PointerWorld() => SceneObjects.PointerInWorld(World, transform.position);
 }
