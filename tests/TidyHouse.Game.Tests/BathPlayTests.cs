@@ -221,7 +221,7 @@ public class BathPlayTests
         Assert.Equal(-1f, p.Obj("next").transform.position.Y, 3);
         AssertAt(new Vector2(-3.33f, -1.25f), p.Obj("Char"));
         AssertAt(new Vector2(6.82f, 0.89f), spray);
-        Assert.Equal(1f, p.Obj("progress fill").GetComponent<Image>()!.fillAmount, 3);
+        Assert.Equal(1f, p.Progress, 3);
 
         string[] milestones = [.. Play.CleaningMilestones, "TubClean"];
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());

@@ -188,7 +188,7 @@ public class BedroomPlayTests
         p.Wait(5);
 
         // Finale: the happy girl, and the next arrow in place, swaying; the bubble bar is full, its star lit.
-        Assert.Equal(1f, p.Obj("progress fill").GetComponent<Image>()!.fillAmount);
+        Assert.Equal(1f, p.Progress);
         var next = p.Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
         var xs = p.XsOver(next, 70);
