@@ -124,6 +124,23 @@ public class GrownUpsCornerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_closes_the_corner_and_nothing_waits_behind_it(bool askingToReset)
+    {
+        // The privacy note was accepted on an earlier day: the menu's back key would ask to rate at once.
+        var settings = Settings.AtPath(Path.Combine(Path.GetTempPath(), "th-corner-" + Guid.NewGuid().ToString("N"), "settings.txt"), new Log());
+        settings.Set(SettingKeys.privacy, 1);
+        using var p = CornerOpen(settings);
+        if (askingToReset) p.Tap(p.Obj("reset stickers"));
+        p.Back();
+        Assert.Null(p.World.Find("corner title"));
+        Assert.Null(p.World.Find("reset confirm"));
+        Assert.Null(p.World.Find("RateUs"));                       // no prompt hidden under the corner
+        Assert.Null(p.World.Find("ExistPanel"));
+    }
+
+    [Theory]
     [InlineData("de_DE.UTF-8", null, null, "de")]
     [InlineData("de_DE.UTF-8", "fr_CA.UTF-8", null, "fr")]           // the messages' locale beats the general one
     [InlineData("es_MX.UTF-8", null, "de_AT", "de")]                 // LC_ALL beats both

@@ -32,6 +32,8 @@ public sealed class MainMenuButtons : Component
         if (!World.Input.BackWentUp) return;
         var gate = World.AllObjects.FirstOrDefault(g => g.name == "ParentGate")?.GetComponent<ParentalGate>();
         if (gate is { IsOpen: true }) { gate.Back(); return; }
+        // The corner is drawn over the menu: the back key closes it, and opens no prompt behind it.
+        if (GetComponent<GrownUpsCorner>() is { IsOpen: true } corner) { corner.Close(); return; }
         if (ispanel) { ClosePanel(); return; }
         ispanel = true;
         (World.Settings.Get(SettingKeys.rateus) != 0 ? ExistPanel : RateUs)?.SetActive(true);
