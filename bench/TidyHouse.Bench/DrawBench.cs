@@ -169,6 +169,22 @@ public readonly record struct FrameTimes(double CpuPerFrame, double WallMedian)
     /// <summary>Managed bytes the window's thread allocated per frame (step, drawing and presenting), where measured.</summary>
     public double BytesPerFrame { get; init; }
 
+    /// <summary>Runs <paramref name="frame"/> until <paramref name="count"/> frames are done and
+    /// <paramref name="minSeconds"/> have passed, stamping the wall and CPU clocks before each.</summary>
+    public static FrameTimes Measure(int count, double minSeconds, Action frame)
+    {
+        var wall = new List<long>(count + 1);
+        var cpu = new List<double>(count + 1);
+        var start = Stopwatch.GetTimestamp();
+        for (var f = 0; f <= count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
+        {
+            wall.Add(Stopwatch.GetTimestamp());
+            cpu.Add(CpuClock.NowMs());
+            frame();
+        }
+        return From(CollectionsMarshal.AsSpan(wall), CollectionsMarshal.AsSpan(cpu));
+    }
+
     /// <summary>From stamps taken at the start of each frame (and one after the last).</summary>
     public static FrameTimes From(ReadOnlySpan<long> wall, ReadOnlySpan<double> cpu)
     {
@@ -199,23 +215,16 @@ public sealed class FloorLoop : IDisposable
         RL.EndTextureMode();
     }
 
-    public FrameTimes Frames(int count, double minSeconds)
+    public FrameTimes Frames(int count, double minSeconds) => FrameTimes.Measure(count, minSeconds, Present);
+
+    private void Present()
     {
-        var wall = new List<long>(count + 1);
-        var cpu = new List<double>(count + 1);
-        var start = Stopwatch.GetTimestamp();
-        for (var f = 0; f <= count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
-        {
-            wall.Add(Stopwatch.GetTimestamp());
-            cpu.Add(CpuClock.NowMs());
-            RL.BeginDrawing();
-            Rlgl.DisableColorBlend();
-            RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            RL.EndDrawing();
-        }
-        return FrameTimes.From(CollectionsMarshal.AsSpan(wall), CollectionsMarshal.AsSpan(cpu));
+        RL.BeginDrawing();
+        Rlgl.DisableColorBlend();
+        RL.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        RL.EndDrawing();
     }
 
     public void Dispose() => RL.UnloadRenderTexture(_picture);
@@ -360,19 +369,7 @@ public sealed unsafe class BareQuads : IDisposable
     }
 
     /// <summary>Draws frames until <paramref name="count"/> are done and <paramref name="minSeconds"/> have passed.</summary>
-    public FrameTimes Frames(int count, double minSeconds)
-    {
-        var wall = new List<long>(count + 1);
-        var cpu = new List<double>(count + 1);
-        var start = Stopwatch.GetTimestamp();
-        for (var f = 0; f <= count || Stopwatch.GetElapsedTime(start).TotalSeconds < minSeconds; f++)
-        {
-            wall.Add(Stopwatch.GetTimestamp());
-            cpu.Add(CpuClock.NowMs());
-            Frame();
-        }
-        return FrameTimes.From(CollectionsMarshal.AsSpan(wall), CollectionsMarshal.AsSpan(cpu));
-    }
+    public FrameTimes Frames(int count, double minSeconds) => FrameTimes.Measure(count, minSeconds, Frame);
 
     private void Frame()
     {

@@ -6,7 +6,7 @@ namespace TidyHouse.Backends.Tests;
 
 public class BackLayerPlanTests
 {
-    private static readonly FrameView Window = new(1280, 720, Matrix3x2.Identity, new Engine.Color(0.5f, 0.7f, 0.9f), "room");
+    private static readonly FrameView Window = PlanViews.Window;
 
     /// <summary>A frame's list from a word: one item a letter, back to front; the letter is where the item stands.</summary>
     private static List<DrawItem> Frame(string items)
@@ -57,14 +57,7 @@ public class BackLayerPlanTests
     [Fact]
     public void Anything_that_moves_the_whole_picture_starts_the_layer_afresh()
     {
-        var views = new (string what, FrameView view)[]
-        {
-            ("a resized window", Window with { Width = 1000 }),
-            ("a moved camera", Window with { View = Matrix3x2.CreateTranslation(1, 0) }),
-            ("another sky", Window with { Background = Engine.Color.white }),
-            ("another scene", Window with { Scene = "menu" }),
-        };
-        foreach (var (what, view) in views)
+        foreach (var (what, view) in PlanViews.MovingTheWholePicture)
         {
             var plan = new BackLayerPlan();
             for (var i = 0; i < 3; i++) plan.Plan(Frame("abc"), Window);

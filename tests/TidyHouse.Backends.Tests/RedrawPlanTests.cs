@@ -6,7 +6,7 @@ namespace TidyHouse.Backends.Tests;
 
 public class RedrawPlanTests
 {
-    private static readonly FrameView Window = new(1280, 720, Matrix3x2.Identity, new Engine.Color(0.5f, 0.7f, 0.9f), "room");
+    private static readonly FrameView Window = PlanViews.Window;
 
     /// <summary>One frame: each item a picture at a window box (x, y, size); the box is its bounds.</summary>
     private static (List<DrawItem> items, List<PixelRect> bounds) Frame(params (int x, int y, int size)[] pictures)
@@ -97,14 +97,7 @@ public class RedrawPlanTests
     [Fact]
     public void Anything_that_moves_the_whole_picture_draws_it_whole()
     {
-        var views = new (string what, FrameView view)[]
-        {
-            ("a resized window", Window with { Width = 1000 }),
-            ("a moved camera", Window with { View = Matrix3x2.CreateTranslation(1, 0) }),
-            ("another sky", Window with { Background = Engine.Color.white }),
-            ("another scene", Window with { Scene = "menu" }),
-        };
-        foreach (var (what, view) in views)
+        foreach (var (what, view) in PlanViews.MovingTheWholePicture)
         {
             var plan = Settled(Room, Sofa);
             Assert.True(Plan(plan, Frame(Room, Sofa), view) == RedrawStep.Whole, what);
