@@ -189,13 +189,7 @@ public class BedroomPlayTests
 
         // Finale: the happy girl, and the next arrow in place, swaying; the bubble bar is full, its star lit.
         Assert.Equal(1f, p.Progress);
-        var next = p.Obj("next");
-        Assert.NotNull(next.GetComponent<rightarrow>());
-        var xs = p.XsOver(next, 70);
-        Assert.InRange(xs.Min(), 3.44f, 3.5f);
-        Assert.InRange(xs.Max(), 3.6f, 3.66f);
-        Assert.Equal(-1.27f, next.transform.position.Y, 2);
-        Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
+        var next = p.AssertFinale(-1.27f);
         NothingCutOff();
 
         string[] milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones, "StichWorkingComplete"];

@@ -88,13 +88,7 @@ public class LivingRoomPlayTests
         // Finale: the happy girl, confetti, and the next arrow in place, swaying; the bar is full and its star lit.
         Assert.Equal(1f, p.Progress);
         Assert.Equal(Color.white, p.Obj("progress star").GetComponent<SpriteRenderer>()!.color);
-        var next = p.Obj("next");
-        Assert.NotNull(next.GetComponent<rightarrow>());
-        var xs = p.XsOver(next, 70);
-        Assert.InRange(xs.Min(), 3.44f, 3.5f);
-        Assert.InRange(xs.Max(), 3.6f, 3.66f);
-        Assert.Equal(-1.28f, next.transform.position.Y, 2);
-        Assert.Equal(new Vector2(-3.33f, -1.25f), Play.Xy(p.Obj("Char")));
+        var next = p.AssertFinale(-1.28f);
 
         string[] milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones];
         Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());

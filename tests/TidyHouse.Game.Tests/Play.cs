@@ -186,6 +186,19 @@ public sealed class Play : IDisposable
     }
 
     /// <summary>Where the object stands along x in each of the next frames (the next arrow's sway).</summary>
+    /// <summary>The room's finale: the next arrow sways between about 3.45 and 3.65 at height <paramref name="y"/>, and the happy girl stands at (-3.33, -1.25).</summary>
+    public GameObject AssertFinale(float y)
+    {
+        var next = Obj("next");
+        Assert.NotNull(next.GetComponent<rightarrow>());
+        var xs = XsOver(next, 70);
+        Assert.InRange(xs.Min(), 3.44f, 3.5f);
+        Assert.InRange(xs.Max(), 3.6f, 3.66f);
+        Assert.Equal(y, next.transform.position.Y, 2);
+        Assert.Equal(new System.Numerics.Vector2(-3.33f, -1.25f), Xy(Obj("Char")));
+        return next;
+    }
+
     public List<float> XsOver(GameObject go, int frames)
     {
         var xs = new List<float>();
