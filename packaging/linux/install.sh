@@ -43,6 +43,10 @@ for size in 48 64 128 256; do
 done
 # the folders made for them, innermost first, so that uninstall.sh can take them away again
 printf '%s' "$made" | grep -v "^$dest\$" | sed '1!G;h;$!d' > "$dest/.installed-folders"
+# The launcher menu's index: made anew here; one that this made where there was none is ours to take away again.
+had_index=no
+[ -e "$apps/mimeinfo.cache" ] && had_index=yes
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$apps" >/dev/null 2>&1 || true
+if [ "$had_index" = no ] && [ -e "$apps/mimeinfo.cache" ]; then echo "$apps/mimeinfo.cache" >> "$dest/.installed"; fi
 
 echo "TidyHouse is installed: find it among your games, or run $dest/TidyHouse"

@@ -17,6 +17,11 @@ done
 
 while IFS= read -r file; do rm -f "$file"; done < "$here/.installed"
 folders=$(cat "$here/.installed-folders" 2>/dev/null || true)
+# an index that was there before the game came is made anew without the game's launcher
+apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
+if [ -e "$apps/mimeinfo.cache" ] && command -v update-desktop-database >/dev/null 2>&1; then
+  update-desktop-database "$apps" >/dev/null 2>&1 || true
+fi
 rm -rf "$here"
 # folders install.sh made, innermost first, if nothing else has moved in since
 printf '%s\n' "$folders" | while IFS= read -r dir; do [ -n "$dir" ] && rmdir "$dir" 2>/dev/null || true; done
