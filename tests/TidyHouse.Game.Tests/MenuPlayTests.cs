@@ -69,6 +69,7 @@ public class MenuPlayTests
                 if (Path.GetFileName(dir) != "scenes") Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(dir)), dir);
             foreach (var file in Directory.GetFiles(Path.Combine(Play.GameAssets, "scenes")))
                 File.Copy(file, Path.Combine(assets, "scenes", Path.GetFileName(file)));
+            Directory.CreateSymbolicLink(Path.Combine(assets, "scenes", "shared"), Path.Combine(Play.GameAssets, "scenes", "shared"));
             File.AppendAllText(Path.Combine(assets, "scenes", "LogoScene.yaml"), "  - name: [broken\n");
 
             using var p = new Play("Splash", assetsRoot: assets);
