@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
     private Letterbox _box;
     private bool _opened;
     private bool _disposed;
+    private readonly string _assetsRoot;
 
     /// <summary>Makes the host and opens its window at once.</summary>
     public RaylibHost(HostOptions options, Log log, string assetsRoot) : this(options, log, assetsRoot, open: true) { }
@@ -35,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     {
         Options = options;
         Log = log;
+        _assetsRoot = assetsRoot;
         _input = new RaylibInput(log);
         _application = new RaylibApplication(log);
         if (options.Fullscreen) _application.SetPlayerFullScreen(true);
@@ -102,7 +104,27 @@ public sealed class RaylibHost : IDisposable
         _opened = true;
         _application.WindowOpened();
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+        SetWindowIcon();
         if (!ClickEvents.Install()) Log.Info("clicks are read once a frame: one shorter than a frame may be missed");
+    }
+
+    /// <summary>Where the window's own icon is kept (the launcher's icon, drawn small, copied there by the build).</summary>
+    public const string IconAsset = "icon/tidyhouse.png";
+
+    /// <summary>The window shows the game's own icon in the task bar and the window switcher, as the launcher does.</summary>
+    private void SetWindowIcon()
+    {
+        var path = Path.Combine(_assetsRoot, IconAsset);
+        if (!File.Exists(path)) { Log.Error($"the window icon {IconAsset} is missing from the assets: the window keeps the desktop's own"); return; }
+        var image = RL.LoadImage(path);
+        unsafe
+        {
+            if (image.Data == null) { Log.Error($"the window icon {IconAsset} cannot be read as a PNG picture"); return; }
+        }
+        // The window system takes 8-bit RGBA only.
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     /// <summary>Called once, just after the first frame is on screen (the start-up benchmark's mark).</summary>

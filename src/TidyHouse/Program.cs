@@ -20,16 +20,17 @@ using var log = new Log { Verbose = cli.Verbose, Capture = false };
 // memory: the player's own settings file is neither read nor written).
 ReplayInput? replay = null;
 Settings? replaySettings = null;
-if (cli.Replay != null)
+var replayFile = cli.Replay == null ? null : RunRecords.Find(cli.Replay);
+if (replayFile != null)
 {
     try
     {
-        replay = ReplayInput.OpenFile(cli.Replay, GameInfo.Version);
+        replay = ReplayInput.OpenFile(replayFile, GameInfo.Version);
         replaySettings = replay.Header.NewSettings(log);
     }
     catch (RecordException e)
     {
-        Console.Error.WriteLine($"TidyHouse: the record \"{cli.Replay}\" cannot be replayed: {e.Message}");
+        Console.Error.WriteLine($"TidyHouse: the record \"{replayFile}\" cannot be replayed: {e.Message}");
         return 2;
     }
 }
@@ -77,7 +78,8 @@ else if (stateDir != null)
         noState = $"the log file cannot be written in {stateDir} ({e.Message})";
     }
 }
-if (log.FilePath == null) log.Verbose = true;
+// Without a file of its own the log goes to the terminal; the per-frame traces stay for --verbose.
+if (log.FilePath == null) log.ToTerminal = true;
 if (replay == null && (configDir == null || log.FilePath == null))
 {
     var lost = configDir == null && log.FilePath == null ? "the settings last for this run only and the log goes to stderr"
@@ -138,13 +140,16 @@ if (world == null)
     return exitCode;
 }
 
+// Headless with no end given, the game would seem to hang: say once that it plays until stopped.
+if (host == null && options.Frames <= 0 && replay == null)
+    Console.Error.WriteLine("TidyHouse: running headless with no --frames: it plays until stopped (Ctrl+C)");
 var code = host != null ? host.Run(world) : HeadlessHost.Run(world, options);
 recorder?.Dispose(); // the record's end mark: this run ended, and was not cut short
 recordLock?.Dispose();
 host?.Dispose();
 if (replay != null)
 {
-    var file = cli.Replay;
+    var file = replayFile;
     var same = replay.EndedAsRecorded(world);
     Console.Error.WriteLine(
         replay.FramesPlayed < replay.FrameCount ? $"TidyHouse: replayed {replay.FramesPlayed} of the {replay.FrameCount} frames of \"{file}\""

@@ -19,6 +19,22 @@ public static class RunRecords
     public const long Limit = 10L * 1024 * 1024;
 
     /// <summary>
+    /// The record file a <c>--replay</c> names: the path as given when there is such a file, or a
+    /// bare name (no folder in it, as "last-run.rec") in the state folder where the game keeps its
+    /// records; otherwise the path as given, for the error to name.
+    /// </summary>
+    public static string Find(string name)
+    {
+        if (File.Exists(name) || Path.GetFileName(name) != name) return name;
+        try
+        {
+            var kept = Path.Combine(UserPaths.StateDir(), name);
+            return File.Exists(kept) ? kept : name;
+        }
+        catch (InvalidOperationException) { return name; }   // no home folder: nothing is kept
+    }
+
+    /// <summary>
     /// This run's record file, the last run's moved aside first; null (and why) when none can be
     /// kept. <paramref name="held"/> is the lock, to be kept open for the whole run.
     /// </summary>

@@ -89,6 +89,8 @@ public class BedroomPlayTests
         p.Release();
         child.FeedTheBin();
         Assert.All(rubbish, r => Assert.Equal("bin", r.transform.parent!.gameObject.name));
+        // The bin chomps as it eats (a chomp may be left out while two other sounds still play).
+        Assert.InRange(p.Obj("munch").GetComponent<AudioSource>()!.PlayCount, 1, rubbish.Count);
 
         // Spiders: all three wake when the brush comes. After the second, the arrow first stands
         // where the brush left it, and a new press moves it to its own spot.

@@ -124,6 +124,37 @@ public class GrownUpsCornerTests
     }
 
     [Theory]
+    [InlineData("close button")]
+    [InlineData("back key")]
+    public void Opening_and_closing_the_corner_write_one_line_each_and_a_wrong_answer_opens_nothing(string closedBy)
+    {
+        using var p = CornerOpen();
+        Assert.Single(p.Lines, l => l == "grown-ups' corner: opened");
+        if (closedBy == "back key") p.Back(); else p.Tap(p.Obj("corner close"));
+        Assert.Null(p.World.Find("corner title"));
+        Assert.Single(p.Lines, l => l == "grown-ups' corner: closed");
+        // Asked again and answered wrong: the corner stays shut and says nothing of itself.
+        p.Tap(p.Obj("grownups"));
+        p.TypeOnPad(0);
+        p.Tap(p.Obj("key check"));
+        p.Back();
+        Assert.Single(p.Lines, l => l == "grown-ups' corner: opened");
+        Assert.Single(p.Lines, l => l == "grown-ups' corner: closed");
+    }
+
+    [Fact]
+    public void Quit_the_game_in_the_corner_ends_the_game_with_no_rating_ever_asked()
+    {
+        using var p = CornerOpen();
+        Assert.Equal(0, p.World.Settings.Get(SettingKeys.rateus));
+        Assert.Equal("Quit the game", p.Obj("quit game words").GetComponent<TextRenderer>()!.text);
+        Assert.False(p.App.QuitRequested);
+        p.Tap(p.Obj("quit game"));
+        Assert.True(p.App.QuitRequested);
+        Assert.Contains("grown-ups' corner: quit the game", p.Lines);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_back_key_closes_the_corner_and_nothing_waits_behind_it(bool askingToReset)

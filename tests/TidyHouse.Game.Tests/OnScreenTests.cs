@@ -3,7 +3,7 @@ using TidyHouse.Engine;
 
 namespace TidyHouse.Game.Tests;
 
-/// <summary>What a child must see is wholly on screen in every room: each place a hint arrow is put, the bin's open lid, each tool where it waits for her.</summary>
+/// <summary>What a child must see is wholly on screen in every room: each place a hint arrow is put (and never on the bubble bar), the bin's open lid, each tool where it waits for her.</summary>
 [Collection("game")]
 public class OnScreenTests
 {
@@ -31,12 +31,15 @@ public class OnScreenTests
 
     [Theory]
     [MemberData(nameof(Rooms))]
-    public void Every_hint_place_the_open_lid_and_every_waiting_tool_are_wholly_on_screen(string scene)
+    public void Every_hint_place_is_off_the_bubble_bar_and_it_the_open_lid_and_every_waiting_tool_are_wholly_on_screen(string scene)
     {
         using var p = new Play(scene);
         p.Frames(1);
         var plan = p.World.FindObjectOfType<RoomController>()!.Plan;
         var cut = new List<string>();
+        var bar = new[] { "progress", "progress star" }.Select(n => ScreenEdges.Box(p.World, p.Obj(n))!.Value).ToList();
+        bool OnTheBar((Vector2 min, Vector2 max) b) =>
+            bar.Any(a => b.min.X < a.max.X && b.max.X > a.min.X && b.min.Y < a.max.Y && b.max.Y > a.min.Y);
 
         foreach (var (hint, x, y) in HintPlaces(p, plan).Distinct())
         {
@@ -49,6 +52,7 @@ public class OnScreenTests
             {
                 r.flipY = f;
                 if (p.CutOffAtTheEdges().Contains(hint)) cut.Add($"{hint} at ({x}, {y}){(f ? " flipped" : "")}");
+                if (OnTheBar(ScreenEdges.Box(p.World, h)!.Value)) cut.Add($"{hint} at ({x}, {y}){(f ? " flipped" : "")} covers the bubble bar");
             }
             (h.transform.localPosition, r.flipY, r.enabled) = (was, flip, false);
         }

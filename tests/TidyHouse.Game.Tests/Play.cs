@@ -186,12 +186,18 @@ public sealed class Play : IDisposable
     }
 
     /// <summary>Where the object stands along x in each of the next frames (the next arrow's sway).</summary>
-    /// <summary>The room's finale: the next arrow sways between about 3.45 and 3.65 at height <paramref name="y"/>, and the happy girl stands at (-3.33, -1.25).</summary>
+    /// <summary>The room's finale: the next arrow sways between about 3.45 and 3.65 at height <paramref name="y"/>, the glow under it breathes slowly, and the happy girl stands at (-3.33, -1.25).</summary>
     public GameObject AssertFinale(float y)
     {
         var next = Obj("next");
         Assert.NotNull(next.GetComponent<rightarrow>());
-        var xs = XsOver(next, 70);
+        var glow = Sprite("next glow");
+        var alphas = new List<float>();
+        var xs = new List<float>();
+        for (var i = 0; i < 200; i++) { Frames(1); xs.Add(next.transform.position.X); alphas.Add(glow.color.a); }
+        Assert.InRange(alphas.Min(), 0f, 0.15f);            // it breathes out over 1.5 s, and in again
+        Assert.InRange(alphas.Max(), 0.85f, 1f);
+        Assert.InRange(alphas.Zip(alphas.Skip(1), (a, b) => MathF.Abs(b - a)).Max(), 0.001f, 0.03f);   // slowly, never a blink
         Assert.InRange(xs.Min(), 3.44f, 3.5f);
         Assert.InRange(xs.Max(), 3.6f, 3.66f);
         Assert.Equal(y, next.transform.position.Y, 2);

@@ -44,8 +44,10 @@ public class StickerTests : IDisposable
             Assert.Equal(1, p.Obj("sticker jingle").GetComponent<AudioSource>()!.PlayCount);
             // It pops up in the room, then settles on the bubble bar's star.
             Assert.True(sticker.transform.localScale.X > 1, "the sticker is shown big");
+            Assert.Equal(0, p.Obj("sparkle").GetComponent<AudioSource>()!.PlayCount);
             p.Wait(4);
             Assert.True(Vector2.Distance(Play.Xy(p.Obj("progress star")), Play.Xy(sticker)) < 1e-3f);
+            Assert.Equal(1, p.Obj("sparkle").GetComponent<AudioSource>()!.PlayCount);   // it lands with a twinkle
         });
         Assert.Equal(1, Restart().Get(SettingKeys.sticker_living));
         Assert.Equal("living room", CardsWithStickers());
@@ -56,6 +58,8 @@ public class StickerTests : IDisposable
             Assert.DoesNotContain(p.Lines, l => l.StartsWith("sticker earned"));
             Assert.False(p.Shown("room sticker"));
             Assert.Equal(0, p.Obj("sticker jingle").GetComponent<AudioSource>()!.PlayCount);
+            p.Wait(4);
+            Assert.Equal(0, p.Obj("sparkle").GetComponent<AudioSource>()!.PlayCount);
         });
         Assert.Equal("living room", CardsWithStickers());
 

@@ -75,6 +75,44 @@ public class RunRecordRunTests
     }
 
     [Fact]
+    public async Task A_bare_record_name_is_found_in_the_state_folder_and_only_verbose_writes_the_per_frame_trace()
+    {
+        using var game = new GameProcess();
+        // The start menu's clouds drift: with --verbose they write a trace line every frame.
+        Assert.Equal(0, (await game.Run("--headless", "--fixed-step", "--frames", "120", "--scene", "LogoScene")).ExitCode);
+        Assert.False(File.Exists("last-run.rec"), "the tests' own folder holds a record");
+        var last = Path.Combine(game.StateDir, "last-run.rec");
+
+        var replay = await game.Run("--headless", "--replay", "last-run.rec");
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Equal($"TidyHouse: replayed \"{last}\" (120 frames) to the end of the run, ending as the run did", replay.Err.Last());
+        Assert.Contains("scene loaded: LogoScene", replay.Err);                // its log goes to the terminal...
+        Assert.DoesNotContain(replay.Err, l => l.StartsWith("X1 :"));          // ...without the trace
+
+        var verbose = await game.Run("--headless", "--replay", "last-run.rec", "--verbose");
+        Assert.Equal(0, verbose.ExitCode);
+        Assert.True(verbose.Err.Count(l => l.StartsWith("X1 :")) >= 100, "--verbose writes the trace of every frame");
+
+        // A name found neither here nor among the kept records is refused, named as it was given.
+        var missing = await game.Run("--headless", "--replay", "yesterday.rec");
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("\"yesterday.rec\"", Assert.Single(missing.Err, l => l.StartsWith("TidyHouse: ")));
+    }
+
+    [Fact]
+    public async Task Headless_with_no_frame_count_says_in_one_line_that_it_plays_until_stopped()
+    {
+        using var game = new GameProcess();
+        var run = game.Start("--headless", "--scene", "MainMenu");
+        var said = await run.StandardError.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        run.Kill();
+        await GameProcess.Finish(run);
+        Assert.Equal("TidyHouse: running headless with no --frames: it plays until stopped (Ctrl+C)", said);
+        var counted = await game.Run("--headless", "--frames", "5", "--scene", "MainMenu");
+        Assert.DoesNotContain(counted.Err, l => l.Contains("until stopped"));
+    }
+
+    [Fact]
     public async Task A_replay_that_does_not_end_where_its_run_did_says_so_and_fails()
     {
         using var game = new GameProcess();

@@ -6,14 +6,18 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
 /// The one debug log: the game's progress lines and the engine's diagnostics.
-/// Lines go to an optional file, to stderr when verbose, and are kept for tests to read.
+/// Lines go to an optional file, to stderr when verbose or when there is no file, and are kept for
+/// tests to read. Developers' traces (many lines a second) are written only when verbose.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly List<LogLine> _lines = new();
     private TextWriter? _file;
 
+    /// <summary>Asked for on the command line: every line also goes to stderr, and developers' traces are written.</summary>
     public bool Verbose { get; set; }
+    /// <summary>Every line also goes to stderr (the log has no file of its own), without the traces that <see cref="Verbose"/> adds.</summary>
+    public bool ToTerminal { get; set; }
     /// <summary>Keep lines in memory (tests read them); the game turns it off after start-up to keep memory flat.</summary>
     public bool Capture { get; set; } = true;
     public IReadOnlyList<LogLine> Lines => _lines;
@@ -120,7 +124,7 @@ public sealed class Log : IDisposable
         {
             if (Capture) _lines.Add(line);
             _file?.WriteLine(prefix + text);
-            if (Verbose || level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
+            if (Verbose || ToTerminal || level == LogLevel.Error) Console.Error.WriteLine(prefix + text);
         }
         LineWritten?.Invoke(line);
     }

@@ -34,9 +34,10 @@ public static class BinMouth
         w.Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = completionTarget, oncomplete = "" });
     }
 
-    /// <summary>The bin eats a piece: it shrinks, and the mouth closes after it.</summary>
+    /// <summary>The bin eats a piece: it shrinks, the bin chomps, and the mouth closes after it.</summary>
     public static void Eat(World w, GameObject piece, GameObject bin)
     {
+        SceneObjects.PlaySound(w, "munch");
         w.Tweens.ScaleTo(piece, new TweenArgs { x = 0.2f, y = 0.2f, delay = 0.4f, time = 1, easetype = EaseType.spring, oncompletetarget = bin, oncomplete = "" });
         if (SceneObjects.Need(w, "Tongue") is { } tongue)
             w.Tweens.MoveTo(tongue, Local(0.02f, -0.58f, 1, 0.4f, EaseType.spring, bin));

@@ -16,6 +16,19 @@ public static class EndPanel
         });
     }
 
+    /// <summary>
+    /// The arrow has landed: it sways for as long as it waits, and the glow under it (a child named
+    /// "next glow", where the scene has one) wakes and breathes slowly, so that it is found again
+    /// by a child who looked away.
+    /// </summary>
+    public static void Sway(GameObject? next)
+    {
+        if (next == null) return;
+        next.AddComponent<rightarrow>();
+        for (var i = 0; i < next.transform.childCount; i++)
+            if (next.transform.GetChild(i).gameObject is { name: "next glow" } glow) glow.SetActive(true);
+    }
+
     /// <summary>The two end sounds, played together.</summary>
     public static void PlayEndSounds(World w)
     {

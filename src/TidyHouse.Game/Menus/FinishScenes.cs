@@ -15,7 +15,7 @@ public abstract class EndPanelController : Component
         EndPanel.PlayEndSounds(World);
     }
 
-    public void NextEffect() => World.Find("next")?.AddComponent<rightarrow>();
+    public void NextEffect() => EndPanel.Sway(World.Find("next"));
 
     public void OnClickNext() => World.LoadScene("MainMenu");
 }

@@ -6,7 +6,7 @@ namespace TidyHouse.Game;
 /// The grown-ups' corner of the main menu, behind the grown-ups' question: the volumes (see
 /// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, one-switch play
 /// (switch scanning) and its pace, resetting the
-/// stickers (after a second question), the privacy note and the game's version. Every choice is
+/// stickers (after a second question), the privacy note, the game's version and quitting the game. Every choice is
 /// stored in the settings at once and applied at once.
 /// </summary>
 public sealed class GrownUpsCorner : Component
@@ -33,13 +33,23 @@ public sealed class GrownUpsCorner : Component
     public void Open() => ParentalGate.Ask(World, "the grown-ups' corner", () =>
     {
         panel?.SetActive(true);
+        Log.Info("grown-ups' corner: opened");
         Show();
     });
 
     public void Close()
     {
+        var wasOpen = IsOpen;
         confirmReset?.SetActive(false);
         panel?.SetActive(false);
+        if (wasOpen) Log.Info("grown-ups' corner: closed");
+    }
+
+    /// <summary>A grown-up ends the game from the corner (the back key's leave-the-game panel comes only after a rating).</summary>
+    public void QuitGame()
+    {
+        Log.Info("grown-ups' corner: quit the game");
+        World.Application.Quit();
     }
 
     /// <summary>The language buttons pass 1 to 4.</summary>

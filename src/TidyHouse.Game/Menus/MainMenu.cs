@@ -20,5 +20,5 @@ public sealed class MainMenu : Component
 
     public void endscene() => EndPanel.BringNextArrow(this, nameof(NextEffect));
 
-    public void NextEffect() => World.Find("next")?.AddComponent<rightarrow>();
+    public void NextEffect() => EndPanel.Sway(World.Find("next"));
 }

@@ -16,7 +16,7 @@ public sealed class SelectionScene : Component
 
     public void endscene() => EndPanel.BringNextArrow(this, nameof(NextEffect));
 
-    public void NextEffect() => World.Find("next")?.AddComponent<rightarrow>();
+    public void NextEffect() => EndPanel.Sway(World.Find("next"));
 
     /// <summary>The selection has no following scene; the loader refuses the empty name and nothing happens.</summary>
     public void OnClickNext() => World.LoadScene("");

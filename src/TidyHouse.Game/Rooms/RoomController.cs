@@ -176,7 +176,7 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         World.FindObjectOfType<StickerReward>()?.RoomDone(Plan.Scene);
     }
 
-    public void NextEffect() => Named("next")?.AddComponent<rightarrow>();
+    public void NextEffect() => EndPanel.Sway(Named("next"));
 
     // ---------- buttons ----------
 

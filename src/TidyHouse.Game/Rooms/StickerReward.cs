@@ -6,7 +6,7 @@ namespace TidyHouse.Game;
 /// <summary>
 /// The first time a room is cleaned to its end, its sticker pops up in the middle of the room with
 /// a burst of stars and a jingle, stays a moment, then flies onto the star of the room's bubble bar;
-/// a cheer follows once the end lines are said. Later visits earn nothing new and show nothing.
+/// it lands there with a twinkle, and a cheer follows once the end lines are said. Later visits earn nothing new and show nothing.
 /// </summary>
 public sealed class StickerReward : Component
 {
@@ -41,10 +41,13 @@ public sealed class StickerReward : Component
         SceneObjects.PlayParticlesAt(World, "ontask", showAt);
         SceneObjects.PlaySound(World, "sticker jingle");
         var to = landOn != null ? landOn.transform.position : transform.position;
-        Tweens.MoveTo(gameObject, new TweenArgs { x = to.X, y = to.Y, delay = staysFor, time = 1, easetype = EaseType.easeInOutCirc });
+        Tweens.MoveTo(gameObject, new TweenArgs { x = to.X, y = to.Y, delay = staysFor, time = 1, easetype = EaseType.easeInOutCirc, oncomplete = nameof(Landed), oncompletetarget = gameObject });
         Tweens.ScaleTo(gameObject, new TweenArgs { x = smallSize, y = smallSize, delay = staysFor, time = 1, easetype = EaseType.easeInOutCirc });
         Invoke(nameof(Cheer), cheerAfter);
     }
+
+    /// <summary>The sticker settles on the bar's star with a twinkle.</summary>
+    public void Landed() => SceneObjects.PlaySound(World, "sparkle");
 
     public void Cheer() => Voices.Cheer(World);
 }
