@@ -9,11 +9,15 @@ using RL = Raylib_cs.Raylib;
 namespace TidyHouse.Bench;
 
 /// <summary>
-/// Resident memory of a session that goes round the menus and the living room again and again, in
-/// the real window at 1280x720 through the game's own host, with sound, a scripted finger tapping
-/// the buttons a child would: MainMenu, Selection, the living room (its opening playing for a
-/// while), home to Selection, home to MainMenu. Beside it, in the same run, a bare Raylib window
-/// program (bench/BareWindow) showing a few seconds of frames: what a window alone costs.
+/// Resident memory of a session that goes round the menus and every room again and again, in the
+/// real window at 1280x720 through the game's own host, with sound, a scripted finger tapping the
+/// buttons a child (and a grown-up) would: on MainMenu the grown-ups' question opened and closed
+/// (and the rate-us prompt answered "later" when it comes), then Selection, and from there each
+/// room in turn (its opening playing for a while) and home again, then home to MainMenu. Each
+/// scene's own peak is read (the kernel's high-water mark set back as it is entered), and what the
+/// window holds in each scene (textures, parsed pictures, text, kept frames, sounds, managed heap)
+/// is noted in the last cycle. Beside it, in the same run, a bare Raylib window program
+/// (bench/BareWindow) showing a few seconds of frames: what a window alone costs.
 /// Needs a display: run it under xvfb-run on a machine without one. Linux only (it reads /proc).
 /// </summary>
 public static class MemoryBench
@@ -46,25 +50,75 @@ public static class MemoryBench
 
         var afterFirstCycle = 0.0;
         var clock = Stopwatch.StartNew();
+        var peaks = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        var notes = new Dictionary<string, string>(StringComparer.Ordinal);
+        // Each scene's own peak: the kernel's high-water mark is set back as a scene is entered and read as it is left.
+        void Left(string scene, int cycle)
+        {
+            peaks[scene] = Math.Max(peaks.GetValueOrDefault(scene), Rss("VmHWM"));
+            ResetPeak();
+        }
+        // What a scene holds, taken while it shows in the last cycle.
+        void Look(string scene, int cycle)
+        {
+            if (cycle == cycles - 1)
+                notes[scene] = $"resident {Rss("VmRSS"):0} MB (anonymous {Rss("RssAnon"):0}, files {Rss("RssFile"):0}, shared {Rss("RssShmem"):0}): {host.Footprint()}";
+        }
+        ResetPeak();
         for (var cycle = 0; cycle < cycles; cycle++)
         {
+            // On the main menu a grown-up opens the corner's question (its dim, panel, pad and words)
+            // and closes it again; the rate-us prompt, when it comes up, is answered "later".
+            finger.Wait(1);
+            if (world.Find("Prompt later") is { activeInHierarchy: true } later) finger.Tap(later);
+            if (world.Find("grownups") is { } padlock) finger.Tap(padlock);
+            finger.Wait(1);
+            Look("MainMenu", cycle);
+            if (world.Find("gate close") is { activeInHierarchy: true } close) finger.Tap(close);
             TapUntil(finger, world, "play1", "Selection");
-            TapUntil(finger, world, "living room", "workingScene");
-            finger.Wait(3);                                        // the girl comes in, the toys drop
-            TapUntil(finger, world, "home", "Selection");
+            Left("MainMenu", cycle);
+            finger.Wait(1);
+            Look("Selection", cycle);
+            foreach (var (card, room) in Rooms)
+            {
+                TapUntil(finger, world, card, room);
+                Left("Selection", cycle);
+                finger.Wait(3);                                    // the room's opening plays
+                Look(room, cycle);
+                TapUntil(finger, world, "home", "Selection");
+                Left(room, cycle);
+            }
             TapUntil(finger, world, "home", "MainMenu");
+            Left("Selection", cycle);
             if (cycle == 0) afterFirstCycle = Rss("VmRSS");
         }
         var after = Rss("VmRSS");
-        var peak = Rss("VmHWM");
-        Report.Note($"{cycles} cycles MainMenu -> Selection -> workingScene -> Selection -> MainMenu in a " +
+        Left("MainMenu", cycles - 1);
+        var peak = peaks.Values.Max();
+        Report.Note($"{cycles} cycles MainMenu -> Selection -> each room and home again -> MainMenu in a " +
                     $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()} window took {clock.Elapsed.TotalSeconds:0} s; " +
                     $"resident after the first cycle {afterFirstCycle:0} MB; {errors} error lines");
+        foreach (var (scene, note) in notes) Report.Note($"{scene} at the end: {note}");
+        foreach (var (scene, mb) in peaks) Report.Figure($"memory_rss_peak_mb[{scene}]", mb, "MB");
         Report.Figure("memory_rss_peak_mb", peak, "MB");
         Report.Figure("memory_rss_after_cycles_mb", after, "MB");
         Report.Figure("memory_bare_window_rss_mb", bareMb, "MB");
         Report.Figure("memory_rss_peak_ratio", peak / bareMb, "x");
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>The cards of the room selection and the scenes they open.</summary>
+    private static readonly (string Card, string Scene)[] Rooms =
+    [
+        ("living room", "workingScene"), ("bedroom", "BedRoomScene"), ("kitchen", "KitchenScene"),
+        ("bath", "BathScene"), ("free play", "FreePlayScene"),
+    ];
+
+    /// <summary>Sets the process's resident high-water mark back to what it holds now (Linux 4.0 on).</summary>
+    private static void ResetPeak()
+    {
+        try { File.WriteAllText("/proc/self/clear_refs", "5"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Taps the object until the scene is the one it leads to (a button may still be flying in).</summary>

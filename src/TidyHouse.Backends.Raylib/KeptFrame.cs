@@ -68,6 +68,9 @@ internal sealed class KeptFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>The kept picture's colour and depth buffers, 4 bytes a pixel each; 0 when there is none.</summary>
+    public long Bytes => _target.Id == 0 ? 0 : 8L * _target.Texture.Width * _target.Texture.Height;
+
     private void Release()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);

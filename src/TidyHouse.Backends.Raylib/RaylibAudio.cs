@@ -225,6 +225,14 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         _spare.Push(v);
     }
 
+    /// <summary>The clips loaded (decoded as the device plays them: 32-bit float, two channels) and the voices under way.</summary>
+    internal (int Clips, long ClipBytes, int Voices) Footprint()
+    {
+        long bytes = 0;
+        foreach (var s in _clips.Values) bytes += (long)s.FrameCount * 2 * sizeof(float);
+        return (_clips.Count, bytes, _voices.Count);
+    }
+
     private void Report(string clip, string what)
     {
         if (_reported.Add(clip)) _log.Error($"sound audio/{clip}: {what}; it plays nothing");

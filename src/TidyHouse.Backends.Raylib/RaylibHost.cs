@@ -266,6 +266,18 @@ public sealed class RaylibHost : IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// Where the window's memory goes, one line for a benchmark's notes: the pictures, text and kept
+    /// frames the renderer holds, the sounds loaded, and the managed heap.
+    /// </summary>
+    public string Footprint()
+    {
+        var sound = _audio?.Footprint() ?? default;
+        var gc = GC.GetGCMemoryInfo();
+        return $"{_renderer.Footprint()}, sounds {sound.Clips} ({SceneRenderer.Mb(sound.ClipBytes)} MB) playing {sound.Voices}, " +
+               $"managed heap {SceneRenderer.Mb(GC.GetTotalMemory(false))} MB (committed {SceneRenderer.Mb(gc.TotalCommittedBytes)} MB)";
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

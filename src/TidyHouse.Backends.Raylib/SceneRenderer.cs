@@ -405,6 +405,18 @@ internal sealed class SceneRenderer : IDisposable
         _sprites.ReleaseOthers();
     }
 
+    /// <summary>Where the renderer's memory goes, one line: pictures, text, kept frames.</summary>
+    public string Footprint()
+    {
+        var (textures, textureBytes, parsed, pending, largest) = _sprites.Footprint();
+        var (atlas, layouts) = _text.Footprint();
+        var kept = _kept.Bytes + _back.Bytes + _front.Bytes;
+        return $"textures {textures} ({Mb(textureBytes)} MB, largest {largest}), parsed SVGs {parsed}, drawn ahead {Mb(pending)} MB, " +
+               $"font atlas {Mb(atlas)} MB, texts kept {layouts}, kept frames {Mb(kept)} MB";
+    }
+
+    internal static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private static RlColor Premultiplied(Engine.Color c)

@@ -52,6 +52,9 @@ internal sealed unsafe class SpriteCache : IDisposable
         public Raster? PendingClamped, PendingRepeating;
     }
 
+    /// <summary>The largest picture file read: the game's own drawings are a few tens of KB, and a file far past this is no picture of ours.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     private readonly string _spritesDir;
     private readonly Log _log;
     private readonly Lazy<SpriteDiskCache?> _diskMaker;
@@ -123,6 +126,28 @@ internal sealed unsafe class SpriteCache : IDisposable
             if (_named.Contains(e)) continue;
             Unload(e);
         }
+    }
+
+    /// <summary>What the pictures hold now: textures (with their mipmaps, as the driver keeps them), parsed SVGs, pictures drawn ahead, and the largest texture.</summary>
+    internal (int Textures, long TextureBytes, int Parsed, long PendingBytes, string Largest) Footprint()
+    {
+        int textures = 0, parsed = 0;
+        long bytes = 0, pending = 0, largest = 0;
+        var largestName = "";
+        foreach (var e in _entries.Values)
+        {
+            foreach (var t in (ReadOnlySpan<Texture2D>)[e.Clamped, e.Repeating])
+            {
+                if (t.Id == 0) continue;
+                textures++;
+                var b = MipChain.TotalBytes(t.Width, t.Height, 4);
+                bytes += b;
+                if (b > largest) { largest = b; largestName = $"{e.Name} {t.Width}x{t.Height}"; }
+            }
+            if (e.Svg != null) parsed++;
+            pending += (e.PendingClamped?.Chain.Length ?? 0) + (e.PendingRepeating?.Chain.Length ?? 0);
+        }
+        return (textures, bytes, parsed, pending, largestName);
     }
 
     /// <summary>Whether anything of the picture is held: a texture, a parsed SVG or a picture drawn ahead.</summary>
@@ -268,6 +293,14 @@ internal sealed unsafe class SpriteCache : IDisposable
         if (!File.Exists(path))
         {
             _log.ErrorOnce("missing asset " + name, $"picture {name}: the file is missing; a checker shows in its place");
+            return broken;
+        }
+        // Refused by its size alone, before a byte of it is read.
+        var bytes = new FileInfo(path).Length;
+        if (bytes > MaxFileBytes)
+        {
+            _log.ErrorOnce("picture too large " + name,
+                $"picture {name}: the file is {bytes / (1024 * 1024)} MB, larger than any picture ({MaxFileBytes / (1024 * 1024)} MB at most); a checker shows in its place");
             return broken;
         }
         var ext = System.IO.Path.GetExtension(asset).ToLowerInvariant();

@@ -211,6 +211,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         return layout;
     }
 
+    /// <summary>The font's atlas (with its mipmaps) and the texts laid out and kept.</summary>
+    internal (long AtlasBytes, int Layouts) Footprint() =>
+        (_font.Texture.Id == 0 ? 0 : MipChain.TotalBytes(_font.Texture.Width, _font.Texture.Height, 2), _layouts.Count);
+
     /// <summary>Draws a text item; its font size is the line height in world units, turned and scaled with its object.</summary>
     public void Draw(in DrawItem item, in Matrix3x2 view, float pixelsPerUnit, Raylib_cs.Color tint)
     {

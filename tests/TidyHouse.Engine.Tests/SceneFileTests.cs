@@ -82,6 +82,33 @@ public class SceneFileTests
         Assert.NotNull(t.World.Find("keeper"));
     }
 
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(33, false)]
+    [InlineData(3000, false)]                                       // would load and then stall every frame
+    public void Objects_nested_past_the_limit_refuse_the_scene_in_one_line(int depth, bool loads)
+    {
+        var yaml = new System.Text.StringBuilder("objects:\n");
+        for (var i = 0; i < depth; i++) yaml.Append(' ', 2 * i + 2).Append("- name: level").Append(i + 1).Append('\n').Append(' ', 2 * i + 4).Append(i + 1 < depth ? "children:\n" : "tag: deepest\n");
+        using var t = new TestWorld(("Start", "objects:\n  - name: keeper\n"), ("Deep", yaml.ToString()));
+        t.World.LoadSceneNow("Start");
+        Assert.Equal(loads, t.World.LoadSceneNow("Deep"));
+        if (loads)
+        {
+            Assert.Equal(depth, Enumerable.Count(Ancestors(t.World.Find("level" + depth)!.transform)));
+            Assert.DoesNotContain(t.World.Log.Lines, l => l.Level == LogLevel.Error);
+            return;
+        }
+        var error = Assert.Single(t.World.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("scene file scenes/Deep.yaml: line 66: objects nest deeper than 32 levels (children of children of ...)", error.Text);
+        Assert.Equal("Start", t.World.SceneName);
+    }
+
+    private static IEnumerable<Transform> Ancestors(Transform? t)
+    {
+        for (; t != null; t = t.parent) yield return t;
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_with_one_line_and_list_positions_load_by_index()
     {

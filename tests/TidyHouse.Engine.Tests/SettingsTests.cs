@@ -39,6 +39,8 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("privacy = 1\n rateus\t=1 \n", 1, 1)]              // spaces around keys and values
     [InlineData("privacy=1\r\nrateus=1\r\n", 1, 1)]                 // written on Windows
+    [InlineData("\uFEFFprivacy=1\r\nrateus=1\r\n", 1, 1)]           // and by an editor that puts a byte-order mark first
+    [InlineData("\uFEFF\r\nprivacy=1", 1, 0)]
     [InlineData("# a note\n\nprivacy=+1\n", 1, 0)]
     [InlineData("privacy=0\nprivacy=1\n", 1, 0)]                    // the last word counts
     public void Good_files_read_without_a_line(string content, int privacy, int rateus)
@@ -75,6 +77,82 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(again.Lines);
         next.SetInt("privacy", 1);
         Assert.Equal(1, Settings.AtPath(FilePath, new Log()).GetInt("privacy"));
+    }
+
+    [Fact]
+    public void Two_copies_open_at_once_each_write_only_what_they_changed()
+    {
+        var log = new Log();
+        Open("music_volume=80\nsticker_living=0\nrateus=1\n", log);
+        var one = Settings.AtPath(FilePath, log);
+        var two = Settings.AtPath(FilePath, log);
+        one.SetInt("sticker_living", 1);                            // a sticker earned in one copy
+        two.SetInt("music_volume", 40);                             // the volume turned down in the other
+        two.DeleteKey("rateus");
+        one.SetInt("privacy", 1);
+        Assert.Equal(40, one.GetInt("music_volume"));               // a save reads what the other wrote
+        var file = Settings.AtPath(FilePath, log);
+        Assert.Equal([new("music_volume", 40), new("privacy", 1), new("sticker_living", 1)], file.All());
+        two.DeleteAll();                                            // resetting is this copy's change too
+        one.SetInt("calm_mode", 1);
+        Assert.Equal([new("calm_mode", 1)], Settings.AtPath(FilePath, log).All());
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public async Task Two_processes_writing_at_the_same_time_lose_none_of_each_others_keys()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        const int each = 150;
+        var writer = Path.Combine(AppContext.BaseDirectory, "SettingsWriter.dll");
+        var copies = new[] { "left_", "right_" }.Select(prefix =>
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { writer, FilePath, prefix, each.ToString() }) info.ArgumentList.Add(a);
+            return System.Diagnostics.Process.Start(info)!;
+        }).ToList();
+        foreach (var p in copies) Assert.Equal("ready", p.StandardOutput.ReadLine());
+        foreach (var p in copies) p.StandardInput.WriteLine("go");  // both start writing together
+        foreach (var p in copies)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            await p.WaitForExitAsync(new CancellationTokenSource(TimeSpan.FromMinutes(2)).Token);
+            Assert.True(p.ExitCode == 0, await err);
+            p.Dispose();
+        }
+        var log = new Log();
+        var all = Settings.AtPath(FilePath, log).All();
+        var expected = new[] { "left_", "right_" }.SelectMany(p => Enumerable.Range(0, each).Select(i => new KeyValuePair<string, int>(p + i, i + 1)))
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal);
+        Assert.Equal(expected, all);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_said_once_and_the_changes_are_written_when_it_can_be()
+    {
+        var log = new Log();
+        var s = Open("privacy=1\n", log);
+        // Writing fails as in a read-only folder (tests may run as a user that writes anywhere):
+        // where the game writes its next file there stands a folder.
+        var blocker = Path.Combine(Path.GetDirectoryName(FilePath)!, $".settings.txt.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(blocker);
+        s.SetInt("rateus", 1);
+        s.SetInt("music_volume", 30);
+        s.DeleteKey("privacy");
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.StartsWith($"settings file {FilePath} could not be written", line.Text);
+        Assert.Equal(1, s.GetInt("rateus"));                        // the run goes on with them in memory
+
+        Directory.Delete(blocker);
+        s.SetInt("calm_mode", 1);
+        Assert.Equal($"settings file {FilePath} is written again", log.Lines[^1].Text);
+        Assert.Equal([new("calm_mode", 1), new("music_volume", 30), new("rateus", 1)], Settings.AtPath(FilePath, log).All());
+        Directory.CreateDirectory(blocker);
+        s.SetInt("calm_mode", 0);                                   // failing again is said again
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error));
+        Directory.Delete(blocker);
     }
 
     [Fact]

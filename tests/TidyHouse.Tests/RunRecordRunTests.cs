@@ -132,11 +132,19 @@ public class RunRecordRunTests
     [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene MainMenu\nframes\n\u0040", "it is damaged at byte")]
     [InlineData("TidyHouse run record\nformat 1\ngame {version}\nseed 3\nscene Nowhere\nframes\n\u0042\u0000\u0001\u0002\u0003\u0004", "there is no scene \"Nowhere\"")]
     [InlineData(null, "there is no such file")]
+    // Whatever else sits at the path is refused before a byte is read: a pipe with no writer would
+    // wait for ever, and /dev/zero (size 0) would be read until memory ran out.
+    [InlineData("<folder>", "it is a folder, not a file")]
+    [InlineData("<pipe>", "it is a named pipe, not a file")]
+    [InlineData("/dev/zero", "it is a device, not a file")]
     public async Task A_record_that_cannot_be_replayed_is_one_line_and_exit_2(string? content, string says)
     {
         using var game = new GameProcess();
         var file = Path.Combine(game.Home, "run.rec");
-        if (content != null) File.WriteAllBytes(file, Encoding.Latin1.GetBytes(content.Replace("{version}", TidyHouse.Game.GameInfo.Version)));
+        if (content == "<folder>") Directory.CreateDirectory(file);
+        else if (content == "<pipe>") System.Diagnostics.Process.Start("mkfifo", [file]).WaitForExit();
+        else if (content?.StartsWith('/') == true) file = content;
+        else if (content != null) File.WriteAllBytes(file, Encoding.Latin1.GetBytes(content.Replace("{version}", TidyHouse.Game.GameInfo.Version)));
         var run = await game.Run("--headless", "--replay", file);
         Assert.Equal(2, run.ExitCode);
         var line = Assert.Single(run.Err, l => l.StartsWith("TidyHouse: "));

@@ -27,7 +27,8 @@ public static class PlainFile
         if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
         if (!File.Exists(path)) return null;
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
-        return ReadAtMost(f.SafeFileHandle, maxBytes);
+        if (f.Length > maxBytes) throw new IOException($"it is larger than {Limit(maxBytes)}");
+        return ReadAtMost(f.SafeFileHandle, maxBytes, f.Length);
     }
 
     /// <summary>Makes a rename in <paramref name="folder"/> durable: the folder's own entry list is flushed to disk too.</summary>
@@ -59,25 +60,41 @@ public static class PlainFile
             throw new IOException($"its kind cannot be told (error {Marshal.GetLastPInvokeError()})");
         var kind = BitConverter.ToUInt16(st, StatxModeOffset) & S_IFMT;
         if (kind != S_IFREG)
-            throw new IOException(kind == S_IFDIR ? "it is a folder, not a file" : "it is not a regular file");
-        if (BitConverter.ToInt64(st, StatxSizeOffset) > maxBytes)
-            throw new IOException($"it is larger than {maxBytes / 1024} KiB");
-        return ReadAtMost(handle, maxBytes);
+            throw new IOException(kind switch
+            {
+                S_IFDIR => "it is a folder, not a file",
+                S_IFIFO => "it is a named pipe, not a file",
+                S_IFCHR or S_IFBLK => "it is a device, not a file",
+                _ => "it is not a regular file",
+            });
+        var size = BitConverter.ToInt64(st, StatxSizeOffset);
+        if (size > maxBytes) throw new IOException($"it is larger than {Limit(maxBytes)}");
+        return ReadAtMost(handle, maxBytes, size);
     }
 
-    /// <summary>Reads to the end, refusing a file that grows past the limit while we read it.</summary>
-    private static byte[] ReadAtMost(SafeFileHandle handle, int maxBytes)
+    private static string Limit(int maxBytes) => maxBytes >= 1024 * 1024 ? $"{maxBytes / (1024 * 1024)} MiB" : $"{maxBytes / 1024} KiB";
+
+    /// <summary>
+    /// Reads to the end, refusing a file that grows past the limit while we read it. The buffer
+    /// starts at the size the file had (a large limit is not taken at once) and grows only if the file does.
+    /// </summary>
+    private static byte[] ReadAtMost(SafeFileHandle handle, int maxBytes, long size)
     {
-        var buffer = new byte[maxBytes + 1];
+        var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(size + 1, 4096))];
         var total = 0;
-        while (total < buffer.Length)
+        while (true)
         {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > maxBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
+            }
             var n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
             if (n == 0) break;
             total += n;
         }
-        if (total > maxBytes) throw new IOException($"it is larger than {maxBytes / 1024} KiB");
-        return buffer.AsSpan(0, total).ToArray();
+        if (total > maxBytes) throw new IOException($"it is larger than {Limit(maxBytes)}");
+        return total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
     }
 
     // Linux's values (the same on x86-64 and arm64); statx's record has one layout everywhere.
@@ -85,7 +102,7 @@ public static class PlainFile
     private const int ENOENT = 2, EACCES = 13, ENOTDIR = 20;
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000;
+    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
     private const int StatxBytes = 256, StatxModeOffset = 28, StatxSizeOffset = 40;
 
     [DllImport("libc", SetLastError = true)] private static extern int open(string path, int flags);

@@ -12,7 +12,12 @@ namespace TidyHouse.Engine;
 /// wait. A file that cannot be read at all gives the defaults and is moved aside; a file with some
 /// bad lines keeps its good ones, and a copy of the whole original is kept. Either way one log line
 /// says so, and every kept-aside file has its own name (".bad", ".bad.2", ...), so an earlier one
-/// is never overwritten.
+/// is never overwritten. A byte-order mark at the start (as some editors write one) is read past.
+///
+/// Two copies of the game may run at once over one file: saving takes a lock ("NAME.lock" beside
+/// it), reads the file as it is now and writes only the keys this copy changed over it, so a
+/// sticker earned in one copy survives a volume set in the other. A file that cannot be written
+/// is said once in the log, not at every change, until writing works again.
 /// </summary>
 public sealed class Settings
 {
@@ -21,7 +26,17 @@ public sealed class Settings
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>How long a save waits for another copy to finish its own before it writes anyway.</summary>
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(2);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // What this copy changed since it last wrote the file: a value set, or null for a key removed;
+    // and whether everything was removed first.
+    private readonly Dictionary<string, int?> _changed = new(StringComparer.Ordinal);
+    private bool _clearedAll;
+    private bool _writeFailing;
     private readonly string? _path;
     private readonly Log _log;
 
@@ -67,17 +82,22 @@ public sealed class Settings
             throw new ArgumentException($"a setting key must be a non-empty word without '=' or spaces: \"{key}\"");
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
+        _changed[key] = value;
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (!_values.Remove(key)) return;
+        _changed[key] = null;
+        Save();
     }
 
     public void DeleteAll()
     {
         _values.Clear();
+        _changed.Clear();
+        _clearedAll = true;
         Save();
     }
 
@@ -101,7 +121,7 @@ public sealed class Settings
         {
             bytes = PlainFile.ReadSmall(_path!, MaxFileBytes);
             if (bytes == null) return;
-            text = StrictUtf8.GetString(bytes);
+            text = TextOf(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
@@ -112,6 +132,22 @@ public sealed class Settings
         }
 
         var badLines = new List<int>();
+        Parse(text, _values, badLines);
+        if (badLines.Count == 0) return;
+
+        var copy = KeepCopy(bytes, out var bad) ? $"; the whole file is kept as {bad}" : "; no copy of it could be kept";
+        var which = badLines.Count == 1 ? $"line {badLines[0]} is" : $"lines {string.Join(", ", badLines)} are";
+        _log.Error($"settings file {_path}: {which} not key=number and set aside; kept the other {_values.Count} setting(s){copy}");
+        Save();
+    }
+
+    /// <summary>The file's text: UTF-8, with a byte-order mark in front read past. Throws <see cref="DecoderFallbackException"/> when it is not text.</summary>
+    private static string TextOf(byte[] bytes) =>
+        StrictUtf8.GetString(bytes.AsSpan().StartsWith(ByteOrderMark) ? bytes.AsSpan(ByteOrderMark.Length) : bytes);
+
+    /// <summary>The "key=number" lines of <paramref name="text"/> into <paramref name="into"/> (any line end); the numbers of the others into <paramref name="badLines"/>.</summary>
+    private static void Parse(string text, Dictionary<string, int> into, List<int>? badLines)
+    {
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -121,17 +157,11 @@ public sealed class Settings
             var key = eq > 0 ? line[..eq].Trim() : "";
             if (!IsKey(key) || !int.TryParse(line[(eq + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v))
             {
-                badLines.Add(i + 1);
+                badLines?.Add(i + 1);
                 continue;
             }
-            _values[key] = v;
+            into[key] = v;
         }
-        if (badLines.Count == 0) return;
-
-        var copy = KeepCopy(bytes, out var bad) ? $"; the whole file is kept as {bad}" : "; no copy of it could be kept";
-        var which = badLines.Count == 1 ? $"line {badLines[0]} is" : $"lines {string.Join(", ", badLines)} are";
-        _log.Error($"settings file {_path}: {which} not key=number and set aside; kept the other {_values.Count} setting(s){copy}");
-        Save();
     }
 
     /// <summary>
@@ -207,6 +237,11 @@ public sealed class Settings
         return false;
     }
 
+    /// <summary>
+    /// Writes this copy's changes over the file as it stands now (another copy may have written it
+    /// meanwhile), under the lock, atomically; what is then in the file is what this copy reads from
+    /// here on. Unwritten changes stay pending for the next save.
+    /// </summary>
     private void Save()
     {
         if (_path == null) return;
@@ -214,8 +249,16 @@ public sealed class Settings
         {
             var dir = Folder;
             Directory.CreateDirectory(dir);
+            using var held = Lock(dir);
+            var now = Current();
+            if (_clearedAll) now.Clear();
+            foreach (var (key, value) in _changed)
+            {
+                if (value is { } v) now[key] = v;
+                else now.Remove(key);
+            }
             var sb = new StringBuilder();
-            foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            foreach (var kv in now.OrderBy(k => k.Key, StringComparer.Ordinal))
                 sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
             var tmp = Path.Combine(dir, TempPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -225,10 +268,54 @@ public sealed class Settings
             }
             File.Move(tmp, _path, overwrite: true);
             PlainFile.SyncFolder(dir);
+
+            _changed.Clear();
+            _clearedAll = false;
+            _values.Clear();
+            foreach (var kv in now) _values[kv.Key] = kv.Value;
+            if (_writeFailing) _log.Info($"settings file {_path} is written again");
+            _writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings file {_path} could not be written: {e.Message}");
+            // Once a run, not at every change: the game plays on with the settings in memory.
+            if (!_writeFailing) _log.Error($"settings file {_path} could not be written: {e.Message}; the settings last for this run only until it can be");
+            _writeFailing = true;
+        }
+    }
+
+    /// <summary>
+    /// The settings as the file holds them now; this copy's own when it cannot be read (it was
+    /// written by this game, so a fault now is a passing one, not a reason to lose anything).
+    /// </summary>
+    private Dictionary<string, int> Current()
+    {
+        var now = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            if (PlainFile.ReadSmall(_path!, MaxFileBytes) is { } bytes) Parse(TextOf(bytes), now, null);
+            return now;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            return new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>
+    /// The lock between copies of the game (an exclusive open of "NAME.lock": on Linux an advisory
+    /// lock that ends with the process); null when none can be had within <see cref="LockPatience"/>,
+    /// and the save goes on without it rather than lose the change.
+    /// </summary>
+    private FileStream? Lock(string dir)
+    {
+        var path = Path.Combine(dir, Path.GetFileName(_path) + ".lock");
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (waited.Elapsed < LockPatience && File.Exists(path)) { Thread.Sleep(2); }
+            catch (IOException) { return null; }
         }
     }
 }

@@ -65,21 +65,17 @@ public sealed class ReplayInput : IInputSource, IFrameSource
         return new ReplayInput(data, header, start, check.Frames, r, check.Ending, check.EndFingerprint);
     }
 
-    /// <summary>Reads the record file at <paramref name="path"/>; IO failures become <see cref="RecordException"/> too.</summary>
+    /// <summary>
+    /// Reads the record file at <paramref name="path"/>: only a regular file, its size checked on the
+    /// opened handle and the read bounded (a named pipe, a device or a folder is refused at once);
+    /// IO failures become <see cref="RecordException"/> too.
+    /// </summary>
     public static ReplayInput OpenFile(string path, string gameVersion)
     {
         byte[] data;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new RecordException("there is no such file");
-            if (info.Length > MaxBytes) throw new RecordException($"it is larger than any record ({info.Length} bytes)");
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RecordException($"it cannot be read ({e.Message})");
-        }
+        try { data = PlainFile.ReadSmall(path, MaxBytes) ?? throw new RecordException("there is no such file"); }
+        catch (IOException e) { throw new RecordException(e.Message); }
+        catch (UnauthorizedAccessException e) { throw new RecordException($"it cannot be read ({e.Message})"); }
         return Open(data, gameVersion);
     }
 

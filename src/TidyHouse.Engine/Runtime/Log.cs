@@ -76,16 +76,24 @@ public sealed class Log : IDisposable
 
     private FileStream? _lock;
 
-    /// <summary>The logs of second copies (NAME.PID.ext) are kept a day, then removed by the next first copy.</summary>
+    /// <summary>
+    /// The logs of second copies (NAME.PID.ext) are kept a day, then removed by the next first copy.
+    /// Only names of exactly that shape go: with a log named without an extension, "NAME.lock" and
+    /// the previous run's "NAME.1" sit beside them and are no copy's.
+    /// </summary>
     private static void RemoveOldCopyLogs(string full)
     {
+        var ext = Path.GetExtension(full);
         var stem = Path.GetFileNameWithoutExtension(full) + ".";
         try
         {
-            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(full)!, stem + "*" + Path.GetExtension(full)))
+            foreach (var f in Directory.GetFiles(Path.GetDirectoryName(full)!, stem + "*" + ext))
             {
-                var middle = Path.GetFileNameWithoutExtension(f)[stem.Length..];
-                if (middle.Length > 0 && middle.All(char.IsAsciiDigit) && File.GetLastWriteTimeUtc(f) < DateTime.UtcNow.AddDays(-1))
+                var name = Path.GetFileName(f);
+                if (name.Length <= stem.Length + ext.Length || !name.StartsWith(stem, StringComparison.Ordinal) || !name.EndsWith(ext, StringComparison.Ordinal))
+                    continue;
+                var middle = name[stem.Length..^ext.Length];
+                if (middle != "1" && middle.All(char.IsAsciiDigit) && File.GetLastWriteTimeUtc(f) < DateTime.UtcNow.AddDays(-1))
                     File.Delete(f);
             }
         }

@@ -103,7 +103,7 @@ public sealed class SceneLoader
 
         var ctx = new ParseContext(file, templates);
         var def = new SceneDef { Name = name };
-        foreach (var n in seq) def.Roots.Add(ParseObject(n, "", ctx));
+        foreach (var n in seq) def.Roots.Add(ParseObject(n, "", 1, ctx));
 
         // References and bound operations are checked once every object is known.
         var byName = new Dictionary<string, ObjectDef>(StringComparer.Ordinal);
@@ -145,10 +145,18 @@ public sealed class SceneLoader
         public readonly List<(string Object, string Ref, Type? Component)> References = new();
     }
 
-    private ObjectDef ParseObject(YamlNode node, string parentPath, ParseContext ctx)
+    /// <summary>
+    /// How deep objects may nest (a scene's own are a handful of levels). Every frame walks each
+    /// object's parents, so a scene nested thousands deep would load and then crawl; it is refused.
+    /// </summary>
+    public const int MaxDepth = 32;
+
+    private ObjectDef ParseObject(YamlNode node, string parentPath, int depth, ParseContext ctx)
     {
         if (node is not YamlMappingNode map)
             throw new SceneFileException($"scene file {ctx.File}: line {node.Start.Line}: an object must be a mapping");
+        if (depth > MaxDepth)
+            throw new SceneFileException($"scene file {ctx.File}: line {node.Start.Line}: objects nest deeper than {MaxDepth} levels (children of children of ...)");
         map = ctx.Templates.Expand(map, ctx.File);
         var name = map.Children.TryGetValue(new YamlScalarNode("name"), out var nn) ? Scalar(nn) : "";
         if (string.IsNullOrEmpty(name))
@@ -179,7 +187,7 @@ public sealed class SceneLoader
                         break;
                     case "children":
                         if (kv.Value is not YamlSequenceNode kids) throw new FormatException("\"children:\" must be a list of objects");
-                        foreach (var k in kids) o.Children.Add(ParseObject(k, o.Path, ctx));
+                        foreach (var k in kids) o.Children.Add(ParseObject(k, o.Path, depth + 1, ctx));
                         break;
                     default: throw new FormatException($"unknown key '{key}'");
                 }
