@@ -40,7 +40,7 @@ public sealed class RaylibHost : IDisposable
         _input = new RaylibInput(log);
         _application = new RaylibApplication(log);
         if (options.Fullscreen) _application.SetPlayerFullScreen(true);
-        _renderer = new SceneRenderer(assetsRoot, log, SpriteCache.UserDiskCache);
+        _renderer = new SceneRenderer(assetsRoot, log, () => SpriteCache.UserDiskCache(assetsRoot));
         if (!options.Mute) _audio = new RaylibAudio(assetsRoot, log);
         if (open)
         {

@@ -72,6 +72,22 @@ internal sealed class SceneRenderer : IDisposable
     {
         PrepareScene(world);
         if (windowWidth <= 0 || windowHeight <= 0) return;
+        _sprites.Preload(PicturesInView(world, windowWidth, windowHeight));
+    }
+
+    /// <summary>
+    /// For the pictures the build ships: draws what this frame of the world shows in a window of
+    /// the size given (and prepares its scene first when it is new), storing it in the disk cache.
+    /// </summary>
+    internal void DrawForShipping(World world, int windowWidth, int windowHeight, bool firstFrame)
+    {
+        if (!ReferenceEquals(_preparedScene, world.SceneName)) PrepareScene(world);
+        _sprites.DrawForShipping(PicturesInView(world, windowWidth, windowHeight), firstFrame);
+    }
+
+    /// <summary>The pictures the world's frame shows in a window of that size, each at the size of its quad.</summary>
+    private List<SpriteCache.Request> PicturesInView(World world, int windowWidth, int windowHeight)
+    {
         var box = Letterbox.Fit(windowWidth, windowHeight, world.ScreenSize.X, world.ScreenSize.Y);
         var cam = Camera.Main(world);
         var pos = cam != null ? cam.transform.position : Vector3.Zero;
@@ -82,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Kind != DrawKind.Text && QuadGeometry.Build(item, view, _vertices) > 0)
                 requests.Add(new SpriteCache.Request(item.Asset, WorldView.QuadPixels(item.Transform, view.M11), item.TextureOffset != Vector2.Zero));
         _items.Clear();
-        _sprites.Preload(requests);
+        return requests;
     }
 
     /// <summary>

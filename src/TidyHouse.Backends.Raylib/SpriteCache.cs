@@ -75,13 +75,24 @@ internal sealed unsafe class SpriteCache : IDisposable
     /// <summary>Starts reading the pictures the last run's first frame showed; on a worker, so at once.</summary>
     public void PrefetchFirstFrame() => Task.Run(() => _diskMaker.Value?.PrefetchFirstFrame());
 
-    /// <summary>The disk cache for this run: the user's cache folder, its keys salted with the versions of the SVG and drawing libraries; null without a home folder.</summary>
-    public static SpriteDiskCache? UserDiskCache()
+    /// <summary>
+    /// The disk cache for this run: the user's cache folder, its keys salted with the versions of the
+    /// SVG and drawing libraries, over the pictures the build drew for the first scenes (see
+    /// <see cref="ShippedFolder"/>); null without a home folder.
+    /// </summary>
+    public static SpriteDiskCache? UserDiskCache(string assetsRoot)
     {
         var folder = SpriteDiskCache.DefaultFolder();
         if (folder == null) return null;
-        return new SpriteDiskCache(folder, $"svg {VersionOf(typeof(SKSvg))} skia {VersionOf(typeof(SKCanvas))}");
+        return new SpriteDiskCache(folder, Salt, ShippedFolder(assetsRoot));
     }
+
+    /// <summary>What drawn pixels depend on besides the SVG's bytes: the SVG and drawing libraries' versions.</summary>
+    public static string Salt => $"svg {VersionOf(typeof(SKSvg))} skia {VersionOf(typeof(SKCanvas))}";
+
+    /// <summary>The pictures drawn when the game was built lie beside the assets they were drawn from, in <c>picture-cache</c>.</summary>
+    public static string ShippedFolder(string assetsRoot) =>
+        Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(assetsRoot))) ?? ".", "picture-cache");
 
     /// <summary>A library's package version (its assembly version may stay put across releases).</summary>
     private static string VersionOf(Type type) =>
@@ -212,6 +223,39 @@ internal sealed unsafe class SpriteCache : IDisposable
         ReportDiskProblems();
     }
 
+    // What the build has drawn for shipping: each picture, wrapping and size once.
+    private readonly HashSet<(Entry, bool, int, int)> _drawnForShipping = new();
+
+    /// <summary>
+    /// For the pictures the build ships: draws each picture of <paramref name="requests"/> at the size
+    /// a window would first draw it at, storing it in the disk cache; a picture shown larger than
+    /// before is drawn at that size too, as <see cref="Get"/> would. With <paramref name="firstFrame"/>,
+    /// these are noted as the first frame's, for a first start to read ahead. No textures are made.
+    /// </summary>
+    internal void DrawForShipping(IEnumerable<Request> requests, bool firstFrame)
+    {
+        var listed = new List<(string, int, int)>();
+        foreach (var r in requests)
+        {
+            if (string.IsNullOrEmpty(r.Asset)) continue;
+            var e = Find(r.Asset);
+            if (e.Source != Source.Svg || e.Key == null) continue;
+            var (w, h) = RasterSize.For(e.Size, r.QuadPixels);
+            if (firstFrame) listed.Add((e.Key, w, h));
+            ref var have = ref r.Repeat ? ref e.RepeatingLong : ref e.ClampedLong;
+            if (Math.Max(w, h) <= have) continue;
+            have = Math.Max(w, h);
+            if (_drawnForShipping.Add((e, r.Repeat, w, h)) && Parse(e)) Draw(e, w, h);
+        }
+        // as the window's first frame reads them: each picture once, at the largest size it shows at
+        if (firstFrame) _disk?.RememberFirstFrame(listed.GroupBy(p => p.Item1).Select(g => g.MaxBy(p => Math.Max(p.Item2, p.Item3))));
+        ReportDiskProblems();
+    }
+
+    /// <summary>The SVG pictures read so far and their keys in the disk cache.</summary>
+    internal IEnumerable<(string Asset, string Key)> KnownKeys() =>
+        _entries.Where(p => p.Value.Source == Source.Svg && p.Value.Key != null).Select(p => (p.Key, p.Value.Key!));
+
     /// <summary>Lets go of pictures drawn ahead that were never shown (the scene moved on first).</summary>
     public void DropPending()
     {
@@ -329,6 +373,7 @@ internal sealed unsafe class SpriteCache : IDisposable
             try
             {
                 e.Key = _disk.KeyOf(File.ReadAllBytes(path));
+                _disk.CheckShipped(asset, e.Key);
                 if (_disk.TryLoadSize(e.Key, out e.Size)) return e;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -17,6 +17,13 @@ namespace TidyHouse.Backends.Raylib;
 /// <c>first-frame.list</c>, names the pictures the last run's first frame showed, so the next
 /// run can start reading them (<see cref="PrefetchFirstFrame"/>) before its scene has even loaded.
 ///
+/// A second, read-only folder may come with the game: the pictures its first scenes show, drawn
+/// when the game was built (<see cref="WriteShippedList"/>), so that even a first start, with the
+/// user's folder still empty, reads pixels instead of drawing them. Its <c>shipped.list</c> names
+/// the format and drawing libraries it was made with and each picture's key; a list made for
+/// another version is not used at all, and a picture whose file has changed since is drawn afresh
+/// (each noted once among the problems). Nothing in it is ever deleted or written.
+///
 /// Every file is written whole under a temporary name and then renamed, so a reader sees an old
 /// file or a new one, never half of one. A file that is short, damaged or of another format is a
 /// miss: it is deleted and drawn afresh. Nothing here throws for a disk problem, and nothing logs:
@@ -44,16 +51,89 @@ internal sealed class SpriteDiskCache
     private readonly ConcurrentDictionary<string, byte[]> _prefetched = new(StringComparer.Ordinal);
     private volatile Task? _prefetch;
     private string[] _firstFrameListed = [];
+    /// <summary>The shipped folder, when it has a list made for this format and these libraries; else null.</summary>
+    private readonly string? _shipped;
+    /// <summary>The shipped list: each picture's asset name and the key it was drawn under.</summary>
+    private readonly Dictionary<string, string> _shippedKeys = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _shippedKeySet = new(StringComparer.Ordinal);
 
     /// <param name="folder">Where the files go; it is made on the first write.</param>
     /// <param name="salt">Anything else the pixels depend on (the drawing library's versions); part of every key.</param>
-    public SpriteDiskCache(string folder, string salt)
+    /// <param name="shipped">The pictures that came with the game (read only), or null.</param>
+    public SpriteDiskCache(string folder, string salt, string? shipped = null)
     {
         Folder = folder;
         _salt = salt;
+        if (shipped != null && ReadShippedList(shipped)) _shipped = shipped;
     }
 
     public string Folder { get; }
+
+    /// <summary>The name of the list in a folder of pictures made by the build.</summary>
+    public const string ShippedListName = "shipped.list";
+
+    /// <summary>Whether the shipped pictures are read (their list is there and made for this format and these libraries).</summary>
+    public bool UsesShipped => _shipped != null;
+
+    private string[] ShippedHeader() => ["tidyhouse shipped pictures", $"format {FormatVersion}", $"salt {_salt}"];
+
+    private bool ReadShippedList(string folder)
+    {
+        var path = Path.Combine(folder, ShippedListName);
+        string[] lines;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.Enqueue($"{path}: cannot be read ({e.Message}); the pictures are drawn afresh");
+            return false;
+        }
+        var header = ShippedHeader();
+        if (lines.Length < header.Length || !lines.AsSpan(0, header.Length).SequenceEqual(header))
+        {
+            var made = string.Join(", ", lines.Skip(1).Take(2));
+            _problems.Enqueue($"{path}: made for another version of the game ({(made == "" ? "no version given" : made)}; " +
+                              $"this one draws with format {FormatVersion}, {_salt}); its pictures are not used and are drawn afresh");
+            return false;
+        }
+        foreach (var line in lines.Skip(header.Length))
+        {
+            var space = line.LastIndexOf(' ');
+            if (space <= 0) continue;
+            var key = line[(space + 1)..];
+            if (key.Length != 32 || !key.All(Uri.IsHexDigit)) continue;
+            _shippedKeys[line[..space]] = key;
+            _shippedKeySet.Add(key);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Compares a picture's key with the one it was shipped under: a picture whose file has changed
+    /// since the game was built is noted (its shipped pixels are never read, being under another key).
+    /// </summary>
+    public void CheckShipped(string asset, string key)
+    {
+        if (_shipped != null && _shippedKeys.TryGetValue(asset, out var was) && was != key)
+            _problems.Enqueue($"{Path.Combine(_shipped, ShippedListName)}: sprites/{asset} has changed since its picture was drawn for shipping; " +
+                              "the shipped one is not used and it is drawn afresh");
+    }
+
+    /// <summary>Writes the list that makes this folder a shipped one: the format, the libraries, and each picture's asset name and key.</summary>
+    public void WriteShippedList(IEnumerable<(string Asset, string Key)> pictures)
+    {
+        var text = new StringBuilder();
+        foreach (var line in ShippedHeader()) text.Append(line).Append('\n');
+        foreach (var (asset, key) in pictures.OrderBy(p => p.Asset, StringComparer.Ordinal)) text.Append(asset).Append(' ').Append(key).Append('\n');
+        WriteWhole(Path.Combine(Folder, ShippedListName), file => file.Write(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    /// <summary>The shipped copy of a file named as in the user's folder, when the shipped pictures hold that key.</summary>
+    private string? ShippedPath(string key, string userPath) =>
+        _shipped != null && _shippedKeySet.Contains(key) ? Path.Combine(_shipped, Path.GetFileName(userPath)) : null;
 
     /// <summary>
     /// The user's cache folder for drawn pictures: <c>$XDG_CACHE_HOME/tidyhouse/sprites</c>
@@ -96,12 +176,13 @@ internal sealed class SpriteDiskCache
     {
         size = default;
         var path = SizePath(key);
-        byte[] bytes;
-        try
+        if (!File.Exists(path))
         {
-            if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            if (ShippedPath(key, path) is not { } shipped) return false;
+            path = shipped;
         }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _problems.Enqueue($"{path}: cannot be read ({e.Message})");
@@ -144,10 +225,17 @@ internal sealed class SpriteDiskCache
         var path = PixelsPath(key, width, height);
         var raw = MipChain.TotalBytes(width, height, 4);
         if (chain.Length < raw) throw new ArgumentException("the array is shorter than the picture's chain", nameof(chain));
+        if (ReadPixels(path, width, height, raw, chain) is { } found) return found;
+        return ShippedPath(key, path) is { } shipped && ReadPixels(shipped, width, height, raw, chain) == true;
+    }
+
+    /// <summary>Reads one pixels file into <paramref name="chain"/>: true when it was whole, false when it was not (it goes), null when there is none.</summary>
+    private bool? ReadPixels(string path, int width, int height, int raw, byte[] chain)
+    {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
-        catch (FileNotFoundException) { return false; }
-        catch (DirectoryNotFoundException) { return false; }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _problems.Enqueue($"{path}: cannot be read ({e.Message})");
@@ -209,11 +297,13 @@ internal sealed class SpriteDiskCache
         if (_prefetch != null) return;
         _prefetch = Task.Run(() =>
         {
+            // the user's own list, or on a first start the one that came with the game
+            var list = File.Exists(FirstFramePath) || _shipped == null ? FirstFramePath : Path.Combine(_shipped, Path.GetFileName(FirstFramePath));
             string[] lines;
             try
             {
-                if (!File.Exists(FirstFramePath)) return;
-                lines = File.ReadAllLines(FirstFramePath);
+                if (!File.Exists(list)) return;
+                lines = File.ReadAllLines(list);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
             _firstFrameListed = lines;
@@ -350,11 +440,12 @@ internal sealed class SpriteDiskCache
         }
     }
 
-    /// <summary>A stored file that cannot be used goes, so the fresh drawing takes its place.</summary>
+    /// <summary>A stored file that cannot be used goes, so the fresh drawing takes its place (a shipped one stays: it is not ours to delete).</summary>
     private void Discard(string path)
     {
         _problems.Enqueue($"{path}: damaged or of another format; drawn afresh");
-        TryDelete(path);
+        if (_shipped == null || !Path.GetFullPath(path).StartsWith(Path.GetFullPath(_shipped) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            TryDelete(path);
     }
 
     private static void TryDelete(string path)

@@ -21,6 +21,7 @@ public sealed class CommandLine
     public bool SwitchScan { get; private set; }
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
+    public string? ShipPictures { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
@@ -49,6 +50,9 @@ public sealed class CommandLine
           --report-first-frame
                              print "presented: T" once the first frame is on screen, T being
                              the monotonic clock (Stopwatch ticks); the start-up benchmark reads it
+          --ship-pictures DIR
+                             draw the pictures of the first scenes into DIR, in the picture
+                             cache's format, for the build to ship (needs no window)
           --version          print the game's version
           --help             show this text
         """;
@@ -106,6 +110,7 @@ public sealed class CommandLine
                 case "--switch-scan": c.SwitchScan = true; break;
                 case "--record": c.Record = FileName("--record"); break;
                 case "--replay": c.Replay = Value(); break;
+                case "--ship-pictures": c.ShipPictures = Value(); break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");

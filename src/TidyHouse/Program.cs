@@ -13,6 +13,7 @@ catch (ArgumentException e)
 }
 if (cli.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (cli.Version) { Console.WriteLine($"TidyHouse {GameInfo.Version}"); return 0; }
+if (cli.ShipPictures != null) return PicturesToShip.Draw(cli.ShipPictures);
 
 using var log = new Log { Verbose = cli.Verbose, Capture = false };
 
