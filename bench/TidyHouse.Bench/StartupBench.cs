@@ -9,13 +9,20 @@ namespace TidyHouse.Bench;
 /// that opens its window the same way. Both run in turn on the same display, several times each,
 /// with the same arguments; both report their first frame on the monotonic clock the benchmark
 /// starts them by. Their settings, log and picture cache go to a scratch folder, which the warm-up
-/// launches fill as a player's first run would; a few launches with the picture cache emptied each
-/// time give the first run's figure. Needs a display: run it under xvfb-run on a machine without one.
+/// launches fill as a player's first run would. Taking turns with those, launches with the picture
+/// cache emptied each time give a first start's figure, with the pictures the build ships and, from a
+/// copy of the build without them, as a first start was before. Needs a display: run it under
+/// xvfb-run on a machine without one.
 /// </summary>
 public static class StartupBench
 {
-    private const int Launches = 5;
-    private const int ColdLaunches = 3;
+    private const int Launches = 7;
+
+    /// <summary>One way of starting: a program, the cache folder it gets, and whether its picture cache is emptied before each launch.</summary>
+    private sealed record Start(string Name, string Exe, string CacheHome, bool Cold)
+    {
+        public readonly List<double> Exit = [], First = [];
+    }
 
     public static int Run()
     {
@@ -26,54 +33,53 @@ public static class StartupBench
         Directory.CreateDirectory(scratch);
         try
         {
-            // Warm-up: each program at least twice and for at least a second, so its files are in the
-            // disk cache (and the game's pictures in its own).
+            // The same build without the pictures it ships: a first start as it was before they came with it.
+            var unshipped = Path.Combine(scratch, "unshipped");
+            CopyBuild(Path.GetDirectoryName(game)!, unshipped, leaveOut: "picture-cache");
+            var starts = new[]
+            {
+                new Start("warm", game, Path.Combine(scratch, "cache"), Cold: false),
+                new Start("bare", bare, Path.Combine(scratch, "cache"), Cold: false),
+                new Start("cold", game, Path.Combine(scratch, "cache-cold"), Cold: true),
+                new Start("cold_unshipped", Path.Combine(unshipped, Path.GetFileName(game)), Path.Combine(scratch, "cache-unshipped"), Cold: true),
+            };
+
+            // Warm-up: each way at least twice and for at least a second, so the programs' files are in
+            // the system's disk cache, the GL driver's compiled shaders in each cache folder, and the
+            // game's pictures in the warm one.
             var clock = Stopwatch.StartNew();
             for (var n = 0; n < 2 || clock.Elapsed.TotalSeconds < 1.0; n++)
-            {
-                Launch(game, scratch, out _);
-                Launch(bare, scratch, out _);
-            }
+                foreach (var s in starts) Launch(s, scratch, out _);
 
-            var gameMs = new double[Launches];
-            var bareMs = new double[Launches];
-            var gameFirst = new double[Launches];
-            var bareFirst = new double[Launches];
+            // The ways take turns, launch by launch, so a busy moment of the machine falls on all alike.
             for (var i = 0; i < Launches; i++)
-            {
-                gameMs[i] = Launch(game, scratch, out var g0);
-                bareMs[i] = Launch(bare, scratch, out var b0);
-                gameFirst[i] = g0 ?? double.NaN;
-                bareFirst[i] = b0 ?? double.NaN;
-            }
+                foreach (var s in starts)
+                {
+                    s.Exit.Add(Launch(s, scratch, out var first));
+                    s.First.Add(first ?? double.NaN);
+                }
 
-            var coldMs = new double[ColdLaunches];
-            var coldFirst = new double[ColdLaunches];
-            for (var i = 0; i < ColdLaunches; i++)
-            {
-                // Only the game's own cache: the GL driver keeps its compiled shaders beside it, and a
-                // player's first run of the game is not the driver's first run.
-                var pictures = Path.Combine(scratch, "cache", "tidyhouse");
-                if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
-                coldMs[i] = Launch(game, scratch, out var c0);
-                coldFirst[i] = c0 ?? double.NaN;
-            }
-
-            var g = Report.Median(gameMs);
-            var b = Report.Median(bareMs);
-            var gf = Report.Median(gameFirst);
-            var bf = Report.Median(bareFirst);
+            double Exit(string name) => Report.Median(starts.First(s => s.Name == name).Exit.ToArray());
+            double First(string name) => Report.Median(starts.First(s => s.Name == name).First.ToArray());
+            var (g, b, gf, bf) = (Exit("warm"), Exit("bare"), First("warm"), First("bare"));
             Report.Note($"startup figures run from process start to exit after one frame presented; the first frame alone is up " +
                         $"{gf:0.0} ms after the game's start and {bf:0.0} ms after the bare program's, so shutting down takes " +
-                        $"{g - gf:0.0} ms and {b - bf:0.0} ms; with an empty picture cache (a first run) the game's first frame is up after " +
-                        $"{Report.Median(coldFirst):0.0} ms and it exits after {Report.Median(coldMs):0.0} ms");
+                        $"{g - gf:0.0} ms and {b - bf:0.0} ms; with an empty picture cache (a first start) the game's first frame is up after " +
+                        $"{First("cold"):0.0} ms ({First("cold_unshipped"):0.0} ms without the pictures the build ships) and it exits after " +
+                        $"{Exit("cold"):0.0} ms; medians of {Launches} launches each, taking turns");
             Report.Figure("startup_ms", g, "ms");
             Report.Figure("startup_bare_ms", b, "ms");
             Report.Figure("startup_ratio", g / b, "x");
             Report.Figure("startup_first_frame_ms", gf, "ms");
             Report.Figure("startup_bare_first_frame_ms", bf, "ms");
             Report.Figure("startup_first_frame_ratio", gf / bf, "x");
-            Report.Figure("startup_cold_ms", Report.Median(coldMs), "ms");
+            Report.Figure("startup_cold_ms", Exit("cold"), "ms");
+            Report.Figure("startup_cold_first_frame_ms", First("cold"), "ms");
+            Report.Figure("startup_cold_first_frame_ratio", First("cold") / bf, "x");
+            Report.Figure("startup_cold_to_warm_ratio", First("cold") / gf, "x");
+            Report.Figure("startup_cold_unshipped_first_frame_ms", First("cold_unshipped"), "ms");
+            Report.Figure("startup_cold_unshipped_first_frame_ratio", First("cold_unshipped") / bf, "x");
+            Report.Figure("startup_cold_unshipped_to_warm_ratio", First("cold_unshipped") / gf, "x");
             return 0;
         }
         finally
@@ -82,11 +88,39 @@ public static class StartupBench
         }
     }
 
+    /// <summary>Copies a built program's folder, all but one folder of it.</summary>
+    private static void CopyBuild(string from, string to, string leaveOut)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, dir);
+            if (rel == leaveOut || rel.StartsWith(leaveOut + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.Combine(to, rel));
+        }
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(from, file);
+            if (rel.StartsWith(leaveOut + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(to, rel))!);
+            File.Copy(file, Path.Combine(to, rel));
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path.Combine(to, rel), File.GetUnixFileMode(file));
+        }
+    }
+
+    private static double Launch(Start start, string scratch, out double? presentedMs)
+    {
+        // Only the game's own pictures: the GL driver keeps its compiled shaders beside them, and a
+        // player's first start of the game is not the driver's first run.
+        var pictures = Path.Combine(start.CacheHome, "tidyhouse");
+        if (start.Cold && Directory.Exists(pictures)) Directory.Delete(pictures, true);
+        return Launch(start.Exe, scratch, start.CacheHome, out presentedMs);
+    }
+
     /// <summary>
     /// Milliseconds from starting <paramref name="exe"/> to its exit, and to the "presented: T" line
     /// it prints after its first frame (T on the monotonic clock, in Stopwatch ticks).
     /// </summary>
-    private static double Launch(string exe, string scratch, out double? presentedMs)
+    private static double Launch(string exe, string scratch, string cacheHome, out double? presentedMs)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -97,7 +131,7 @@ public static class StartupBench
         foreach (var a in new[] { "--frames", "1", "--report-first-frame" }) info.ArgumentList.Add(a);
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(scratch, "config");
         info.Environment["XDG_STATE_HOME"] = Path.Combine(scratch, "state");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
+        info.Environment["XDG_CACHE_HOME"] = cacheHome;
 
         var t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start");
