@@ -98,7 +98,9 @@ public sealed class ScrollRect : Component
             if (moved.Length() < dragThreshold) return;
             _dragging = true;
             DragsBegun++;
-            _dragStartPointer = pointer;
+            // The content follows the finger from where it went down: a quick flick that crosses
+            // the threshold in one frame moves it the whole way, not the way less that first frame.
+            _dragStartPointer = _pressPointer;
             _dragStartContent = ContentPosition;
         }
         var wanted = _dragStartContent + Mask(pointer - _dragStartPointer);

@@ -31,6 +31,13 @@ public sealed class ScrollRectSnapController : Component
     public bool useIndicators;
     public GameObject? indicatorStart;
     public GameObject? indicatorEnd;
+    /// <summary>
+    /// How far from the middle (layout units along the row) an element may reach and still be shown
+    /// whole: one reaching further fades out over <see cref="fadeSpan"/>, so that no card is cut by
+    /// the screen's edge or shows under a step button. 0 shows every element.
+    /// </summary>
+    public float visibleHalfWidth;
+    public float fadeSpan = 40f;
 
     public readonly List<GameObject> listOfCharacters = new();
     public readonly List<float> snapPositions = new();
@@ -45,6 +52,19 @@ public sealed class ScrollRectSnapController : Component
     public const float ButtonLockSeconds = 0.4f;
     /// <summary>Below this speed (layout units per second) a fling is over and the row glides to a slot.</summary>
     public const float RestSpeed = 100f;
+    /// <summary>
+    /// How far (layout units) a finger must have moved the row for its letting go to be a flick. A
+    /// flick always moves on at least one element the way it went, however short or slow it was:
+    /// the row never springs back to the element it started on.
+    /// </summary>
+    public const float MinFlick = 40f;
+
+    // The press that may become a flick: where the row stood, its slot, and the drags begun by then.
+    private float _pressPosition;
+    private int _pressSlot;
+    private int _dragsAtPress;
+    /// <summary>The flick to honour at the next glide to a slot: +1 on to a higher slot, -1 to a lower one, 0 none.</summary>
+    private int _flick;
 
     private ScrollRect? _scroll;
     private UIRect? _viewport;
@@ -145,13 +165,24 @@ public sealed class ScrollRectSnapController : Component
         if (Count < 2) return;
         var input = World.Input;
 
+        if (input.WentDown)
+        {
+            _pressPosition = Position;
+            _pressSlot = ElementOfSlot(currentCharacter);   // the same mapping either way round
+            _dragsAtPress = _scroll?.DragsBegun ?? 0;
+            _flick = 0;
+        }
         if ((input.WentDown || input.Held) && !buttonPressed)
         {
             holdingRect = true;
             SetCurrentCharacter();
             newLerpPosition = transform.localPosition;
         }
-        if (input.WentUp) holdingRect = false;
+        if (input.WentUp)
+        {
+            holdingRect = false;
+            _flick = FlickAtRelease();
+        }
 
         if (!lerping && !holdingRect && MathF.Abs(AxisVelocity) < RestSpeed) SetLerpPositionToClosestSnapPoint();
         else SetCurrentCharacter();
@@ -175,6 +206,50 @@ public sealed class ScrollRectSnapController : Component
         }
 
         UpdateButtonsAndMarkers();
+        FadeAtTheSides();
+    }
+
+    /// <summary>The way the row was flicked as the finger lifted: only a drag of this row that moved it far enough counts.</summary>
+    private int FlickAtRelease()
+    {
+        if (_scroll == null || _scroll.DragsBegun == _dragsAtPress) return 0;
+        var moved = Position - _pressPosition;
+        if (MathF.Abs(moved) < MinFlick) return 0;
+        return moved < 0 ? 1 : -1;   // snap positions fall from slot to slot
+    }
+
+    /// <summary>The slot to glide to after a flick: where it came to rest, but at least one on from where it started, within the row.</summary>
+    private int HonourFlick(int slot)
+    {
+        var flick = _flick;
+        _flick = 0;
+        if (flick > 0 && slot <= _pressSlot) return Math.Min(_pressSlot + 1, Count - 1);
+        if (flick < 0 && slot >= _pressSlot) return Math.Max(_pressSlot - 1, 0);
+        return slot;
+    }
+
+    private void FadeAtTheSides()
+    {
+        if (visibleHalfWidth <= 0) return;
+        var p = Position;
+        var half = (horizontalList ? cellSizeX : cellSizeY) * 0.5f;
+        for (var k = 0; k < Count; k++)
+        {
+            var t = listOfCharacters[k].transform;
+            var centre = horizontalList ? t.localPosition.X + p : t.localPosition.Y + p;
+            var reach = MathF.Abs(centre) + half * t.localScale.X;
+            var alpha = 1f - Math.Clamp((reach - visibleHalfWidth) / MathF.Max(1f, fadeSpan), 0f, 1f);
+            SetAlpha(listOfCharacters[k], alpha);
+        }
+    }
+
+    /// <summary>Every picture of an element to this opacity; a card that cannot be seen cannot be tapped.</summary>
+    private static void SetAlpha(GameObject go, float alpha)
+    {
+        if (go.GetComponent<Image>() is { } image && image.color.a != alpha) image.color = image.color with { a = alpha };
+        if (go.GetComponent<UIButton>() is { } button) button.interactable = alpha > 0.5f;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++) SetAlpha(t.GetChild(i).gameObject, alpha);
     }
 
     private float AxisVelocity => _scroll == null ? 0 : horizontalList ? _scroll.velocity.X : _scroll.velocity.Y;
@@ -252,6 +327,7 @@ public sealed class ScrollRectSnapController : Component
     {
         var slot = SlotHoldingContent();
         if (slot < 0) return;
+        if (_flick != 0) slot = HonourFlick(slot);
         newLerpPosition = horizontalList ? new Vector3(snapPositions[slot], 0, 0) : new Vector3(0, snapPositions[slot], 0);
         currentCharacter = ElementOfSlot(slot);
         lerping = true;
