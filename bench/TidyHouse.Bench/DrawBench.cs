@@ -38,7 +38,8 @@ public static class DrawBench
         var log = new Log { Capture = false };
         var options = new HostOptions { Mute = true, FixedStep = true, Width = 1280, Height = 720, Title = "TidyHouse bench" };
         using var host = new RaylibHost(options, log, assets);
-        // The host caps the game at 60 frames a second and asks for vsync; both go, so work is measured.
+        // The host keeps the game to 60 frames a second and asks for vsync; both go, so work is measured.
+        host.Paced = false;
         RL.SetTargetFPS(0);
         RL.ClearWindowState(ConfigFlags.VSyncHint);
         var app = new BenchApplication();
@@ -49,6 +50,10 @@ public static class DrawBench
             if (only == null || only == name) scenes.Add((name, () => DrawScene.Idle(name, app)));
         if (only is null or "workingScene") scenes.Add((DustKey, () => DrawScene.LivingRoomDust(app)));
         if (scenes.Count == 0) throw new ArgumentException($"there is no scene \"{only}\" in the scene list");
+        // Scenes held still: nothing on the screen changes from one frame to the next.
+        var rests = new List<(string key, Func<DrawScene> make)>();
+        foreach (var (key, scene, make) in DrawScene.Rests(app))
+            if (only == null || only == scene) rests.Add((key, make));
 
         // Warm-up: a second of the host's frames and of the floor's (JIT settled, pictures drawn at their sizes).
         // A round never runs past its window: a scene that moves on by itself would take the clock with it.
@@ -67,6 +72,7 @@ public static class DrawBench
             var cpu = new double[Rounds];
             var whole = new double[Rounds];
             var bytes = new double[Rounds];
+            var kept = new List<FrameTimes>();
             string what = "";
             for (var r = 0; r < Rounds; r++)
             {
@@ -80,6 +86,7 @@ public static class DrawBench
                     host.KeepsFrame = true;
                     if (pass == 0)
                     {
+                        kept.Add(run);
                         cpu[r] = run.CpuPerFrame;
                         bytes[r] = run.BytesPerFrame;
                         if (run.BytesPerFrame > 0) Report.Note($"{key} round {r}: {run.BytesPerFrame:0.#} B a frame");
@@ -94,7 +101,7 @@ public static class DrawBench
                 }
                 floorCpu.Add(floor.Frames(make().Window + 1, 0).CpuPerFrame);
             }
-            Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames");
+            Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames; {Shown(kept)}");
             // A picture first drawn larger, mid-round, allocates once; the median round is the steady state.
             var steady = Report.Median(bytes);
             if (steady > worstBytes) (worstBytes, worstBytesScene) = (steady, key);
@@ -106,13 +113,74 @@ public static class DrawBench
         if (worstBytes > 0) Report.Note($"the most bytes a frame allocated, in the median round: in {worstBytesScene}");
         Report.Figure("draw_alloc_bytes", worstBytes, "B");
         var floorMs = Math.Round(Report.Median(floorCpu), 4);
-        Report.Figure("draw_floor_cpu_ms", floorMs, "ms");
+        var restFigures = MeasureRests(host, app, rests, floor, floorCpu, out var cheapestMs, ref worstBytes, ref worstBytesScene);
+        Report.Figure("draw_floor_cpu_ms", Math.Round(Report.Median(floorCpu), 4), "ms");
+        floorMs = Math.Round(Report.Median(floorCpu), 4);
+        Report.Figure("draw_cheapest_cpu_ms", cheapestMs, "ms");
         foreach (var (key, cpu, _) in figures) Report.Figure($"draw_cpu_ratio[{key}]", cpu / floorMs, "x");
         foreach (var (key, _, whole) in figures) Report.Figure($"draw_whole_cpu_ratio[{key}]", whole / floorMs, "x");
+        foreach (var (key, cpu) in restFigures) Report.Figure($"draw_rest_cpu_ratio[{key}]", cpu / floorMs, "x");
+        if (rests.Count > 0) Report.Figure("draw_cheapest_cpu_ratio", cheapestMs / floorMs, "x");
 
         if (dust != null) CompareWithBareQuads(host, app, dust, assets);
         Report.Note($"in a {RL.GetScreenWidth()}x{RL.GetScreenHeight()} window, GL renderer {Renderer()}");
         return 0;
+    }
+
+    /// <summary>
+    /// Each scene held still, in rounds alternating with the floor's and with the cheapest loop's
+    /// (the window's input read every frame, nothing drawn or presented): what a frame that shows
+    /// nothing new costs, beside the least a frame can cost.
+    /// </summary>
+    private static List<(string key, double cpu)> MeasureRests(RaylibHost host, BenchApplication app, List<(string key, Func<DrawScene> make)> rests,
+        FloorLoop floor, List<double> floorCpu, out double cheapestMs, ref double worstBytes, ref string worstBytesScene)
+    {
+        var figures = new List<(string key, double cpu)>();
+        var cheapest = new List<double>();
+        cheapestMs = double.NaN;
+        if (rests.Count == 0) return figures;
+        foreach (var (_, make) in rests) RunHost(host, make(), app);
+        CheapestLoop(60, 0.5);
+        foreach (var (key, make) in rests)
+        {
+            var cpu = new double[Rounds];
+            var bytes = new double[Rounds];
+            var what = "";
+            var runs = new List<FrameTimes>();
+            for (var r = 0; r < Rounds; r++)
+            {
+                var scene = make();
+                what = scene.What;
+                var run = RunHost(host, scene, app);
+                runs.Add(run);
+                cpu[r] = run.CpuPerFrame;
+                bytes[r] = run.BytesPerFrame;
+                if (run.BytesPerFrame > 0) Report.Note($"{key} round {r}: {run.BytesPerFrame:0.#} B a frame");
+                if (scene.World.SceneName != scene.Scene) throw new InvalidOperationException($"{scene.Scene} moved on to {scene.World.SceneName} while measured");
+                floorCpu.Add(floor.Frames(scene.Window + 1, 0).CpuPerFrame);
+                cheapest.Add(CheapestLoop(scene.Window + 1, 0).CpuPerFrame);
+            }
+            Report.Note($"{key}: {what}; {Rounds} rounds of {make().Window} frames; {Shown(runs)}");
+            var steady = Report.Median(bytes);
+            if (steady > worstBytes) (worstBytes, worstBytesScene) = (steady, key);
+            figures.Add((key, Math.Round(Report.Median(cpu), 4)));
+            Report.Figure($"draw_rest_cpu_ms[{key}]", figures[^1].cpu, "ms");
+        }
+        cheapestMs = Math.Round(Report.Median(cheapest), 4);
+        return figures;
+    }
+
+    /// <summary>The cheapest loop: each frame the window's input is read and nothing else is done (nothing drawn, nothing presented).</summary>
+    private static FrameTimes CheapestLoop(int count, double minSeconds) => FrameTimes.Measure(count, minSeconds, RL.PollInputEvents);
+
+    /// <summary>How many frames were presented, and how much of the window they drew again.</summary>
+    private static string Shown(List<FrameTimes> runs)
+    {
+        long p = 0, s = 0, px = 0;
+        foreach (var run in runs) (p, s, px) = (p + run.Presented, s + run.Still, px + run.Pixels);
+        var window = (double)RL.GetScreenWidth() * RL.GetScreenHeight();
+        return $"{p} frames presented, {s} unchanged and not presented ({100.0 * s / Math.Max(1, p + s):0}%); " +
+               $"a presented frame drew {(p == 0 ? 0 : px / (double)p / window):P0} of the window again";
     }
 
     /// <summary>Wall time per frame of the dust scene beside a bare loop drawing all of one of its draw lists every frame.</summary>
@@ -145,8 +213,13 @@ public static class DrawBench
         clock.App = app;
         clock.Begin(Skip + scene.Window + 1);
         app.Reset();
+        var (presented, still) = host.FrameCounts;
+        var pixels = host.RedrawnPixels;
         host.Run(scene.World);
-        return clock.Times(Skip);
+        return clock.Times(Skip) with
+        {
+            Presented = host.FrameCounts.Presented - presented, Still = host.FrameCounts.Still - still, Pixels = host.RedrawnPixels - pixels,
+        };
     }
 
     private static unsafe string Renderer()
@@ -168,6 +241,11 @@ public readonly record struct FrameTimes(double CpuPerFrame, double WallMedian)
 {
     /// <summary>Managed bytes the window's thread allocated per frame (step, drawing and presenting), where measured.</summary>
     public double BytesPerFrame { get; init; }
+
+    /// <summary>For a run of the game's host: frames presented, frames that showed nothing new (not presented), window pixels drawn again.</summary>
+    public long Presented { get; init; }
+    public long Still { get; init; }
+    public long Pixels { get; init; }
 
     /// <summary>Runs <paramref name="frame"/> until <paramref name="count"/> frames are done and
     /// <paramref name="minSeconds"/> have passed, stamping the wall and CPU clocks before each.</summary>

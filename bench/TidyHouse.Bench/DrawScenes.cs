@@ -40,13 +40,54 @@ public sealed class DrawScene
     /// The scene left alone once its opening has played: 10 s in, nobody touching it. A scene that
     /// moves on by itself (the splash) is taken in the middle of its stay.
     /// </summary>
-    public static DrawScene Idle(string scene, IApplication app)
+    public static DrawScene Idle(string scene, IApplication app, int settle = -1, int window = -1)
     {
-        var (settle, window) = PlanFor(scene, app);
+        var plan = PlanFor(scene, app);
+        if (settle < 0) (settle, window) = plan;
         var s = new DrawScene(scene, app) { Window = window };
         s._finger.Frames(settle);
         s.What = $"idle {settle} frames in";
         s.QuietLog();
+        return s;
+    }
+
+    /// <summary>
+    /// The scenes held still, each under its key and the scene it is in: free play with its toy at
+    /// rest, the toy and background choice, the grown-ups' corner open over the main menu, and a
+    /// room between its helping hand's showings with every toy and tool at rest.
+    /// </summary>
+    public static IEnumerable<(string key, string scene, Func<DrawScene> make)> Rests(IApplication app)
+    {
+        yield return ("FreePlayScene", "FreePlayScene", () => Still(Idle("FreePlayScene", app)));
+        yield return ("BgandToySelection", "BgandToySelection", () => Still(Idle("BgandToySelection", app)));
+        yield return ("MainMenu:corner", "MainMenu", () => Still(CornerOpen(app)));
+        // The living room's opening done and the girl's welcome over, before the toys start to call (3.0 to 3.9 s in).
+        yield return ("workingScene:rest", "workingScene", () => Still(Idle("workingScene", app, settle: 180 - DrawBench.Skip, window: 52)));
+    }
+
+    /// <summary>The main menu with the grown-ups' corner open (the privacy note agreed to, the question answered on its pad), 5 s after.</summary>
+    public static DrawScene CornerOpen(IApplication app)
+    {
+        var s = new DrawScene("MainMenu", app);
+        var f = s._finger;
+        f.Frames(120);
+        if (s.World.Find("GDPR ok") is { } ok) { f.Tap(ok); f.Frames(60); }
+        f.Tap(s.Object("grownups"));
+        f.Frames(30);
+        var gate = s.Object("ParentGate").GetComponent<ParentalGate>() ?? throw new InvalidOperationException("the question has no gate");
+        foreach (var c in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) f.Tap(s.Object("key" + c));
+        f.Tap(s.Object("key check"));
+        if (s.World.Find("corner title") == null) throw new InvalidOperationException("the grown-ups' corner did not open");
+        f.Frames(300);
+        s.What = "the grown-ups' corner open, 5 s after";
+        s.QuietLog();
+        return s;
+    }
+
+    /// <summary>A scene measured as held still: said so only if its draw list really stays the same over the frames measured.</summary>
+    private static DrawScene Still(DrawScene s)
+    {
+        s.What += ", held still";
         return s;
     }
 

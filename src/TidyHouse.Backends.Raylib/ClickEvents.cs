@@ -29,7 +29,7 @@ internal static unsafe class ClickEvents
     public static bool Install()
     {
         if (Installed) return true;
-        var register = FindRegistration();
+        var register = FindRegistration("glfwSetMouseButtonCallback");
         if (register == 0) return false;
         var window = (nint)RL.GetWindowHandle();
         if (window == 0) return false;
@@ -58,8 +58,8 @@ internal static unsafe class ClickEvents
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
 
-    /// <summary>Where the window library's "set mouse button callback" is in this process, or 0.</summary>
-    internal static nint FindRegistration()
+    /// <summary>Where one of the window library's functions (such as "glfwSetMouseButtonCallback") is in this process, or 0.</summary>
+    internal static nint FindRegistration(string function)
     {
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture is not (Architecture.X64 or Architecture.Arm64))
             return 0;
@@ -70,7 +70,7 @@ internal static unsafe class ClickEvents
                 return 0;
             var path = MappedFile(a);
             if (path == null) return 0;
-            var symbols = ElfSymbols.Find(path, "GetWindowHandle", "InitWindow", "glfwSetMouseButtonCallback");
+            var symbols = ElfSymbols.Find(path, "GetWindowHandle", "InitWindow", function);
             if (symbols == null) return 0;
             var loadedAt = (ulong)a - symbols[0];
             if ((ulong)b - symbols[1] != loadedAt) return 0;

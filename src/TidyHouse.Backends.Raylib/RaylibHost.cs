@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using TidyHouse.Engine;
 using RL = Raylib_cs.Raylib;
@@ -85,7 +86,9 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's back key; only the window's close button ends the game.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
-        RL.SetTargetFPS(60);
+        // The host keeps the frames' pace itself (see WaitForNextFrame): the library's own waiting
+        // comes only at its end of drawing, which a frame that shows nothing new never reaches.
+        RL.SetTargetFPS(0);
     }
 
     /// <summary>
@@ -106,6 +109,7 @@ public sealed class RaylibHost : IDisposable
         Log.Info($"window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
         SetWindowIcon();
         if (!ClickEvents.Install()) Log.Info("clicks are read once a frame: one shorter than a frame may be missed");
+        if (!WindowEvents.Install() && !WindowEvents.StillFramesAllowed) Log.Info("the window is not told when it is uncovered: its picture is presented every frame");
     }
 
     /// <summary>Where the window's own icon is kept (the launcher's icon, drawn small, copied there by the build).</summary>
@@ -142,16 +146,23 @@ public sealed class RaylibHost : IDisposable
         if (!_windowOpen) throw new InvalidOperationException("the window is not open");
         FinishOpening();
         var frames = 0;
+        long began = 0;
         while (!RL.WindowShouldClose())
         {
             if (Options.Frames > 0 && frames >= Options.Frames) break;
             PaceFrames();
-            var delta = Options.FixedStep ? HostOptions.FixedDelta : RL.GetFrameTime();
+            // The frame's length by the host's own clock: a frame that showed nothing new never
+            // reaches the window library's end of drawing, whose frame time would then go wrong.
+            var now = Stopwatch.GetTimestamp();
+            var delta = Options.FixedStep ? HostOptions.FixedDelta
+                : began == 0 ? 0f : (float)Stopwatch.GetElapsedTime(began, now).TotalSeconds;
+            began = now;
             if (Options.Replay != null && !Options.Replay.NextFrame(out delta)) break;
             RunFrame(world, delta);
             if (frames++ == 0) FirstFramePresented?.Invoke();
             if (world.Application.QuitRequested) break;
         }
+        Log.Info($"frames: {_presented} presented, {_still} showed nothing new and were not");
         // A screenshot asked for but not written fails the run, so that scripts and CI see it.
         if (Options.ScreenshotPath != null && !SaveScreenshot(world, Options.ScreenshotPath)) return 1;
         return 0;
@@ -161,6 +172,20 @@ public sealed class RaylibHost : IDisposable
     // Under the world's longest frame step (0.1 s), so the game's clock keeps its pace at this rate.
     private const int BackgroundRate = 12;
     private int _rate = FrontRate;
+    private long _nextFrame;
+
+    /// <summary>
+    /// Whether the host keeps its frames to their rate (60 a second, fewer in the background) by
+    /// waiting at the end of each; off, each frame follows the last at once (the benchmarks measure work).
+    /// </summary>
+    public bool Paced { get; set; } = true;
+
+    /// <summary>How many frames were presented, and how many showed nothing new and were left out (the window kept its picture).</summary>
+    public (long Presented, long Still) FrameCounts => (_presented, _still);
+    private long _presented, _still;
+
+    /// <summary>Window pixels drawn again by the presented frames, all together (the kept frame's regions, or whole frames).</summary>
+    public long RedrawnPixels { get; private set; }
 
     /// <summary>
     /// While the window is minimized or another window has the focus nobody watches it: it draws
@@ -173,17 +198,51 @@ public sealed class RaylibHost : IDisposable
         var rate = RL.IsWindowMinimized() || !RL.IsWindowFocused() ? BackgroundRate : FrontRate;
         if (rate == _rate) return;
         _rate = rate;
-        RL.SetTargetFPS(rate);
         Log.Info(rate == FrontRate ? "window in front: 60 frames a second" : $"window in the background: {rate} frames a second");
     }
 
-    /// <summary>One frame: the keys the window handles itself, the world's frame, then the picture.</summary>
+    /// <summary>
+    /// One frame: the keys the window handles itself, the world's frame, then the picture, if it
+    /// changed: a frame that would show what the window shows already is neither drawn nor
+    /// presented. Either way the frame's time is waited out and then the window's input read, so
+    /// the next frame sees every press and release made meanwhile (a click shorter than a frame
+    /// included) and the sound and the game's clock go on as ever.
+    /// </summary>
     public void RunFrame(World world, float delta)
     {
         Step(world, delta);
-        RL.BeginDrawing();
-        _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
-        RL.EndDrawing();
+        if (WindowEvents.TakeDamage()) _renderer.WindowDamaged();
+        if (_renderer.Prepare(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight()) || !WindowEvents.StillFramesAllowed)
+        {
+            RL.BeginDrawing();
+            _renderer.DrawPrepared();
+            Present();
+            _presented++;
+            RedrawnPixels += _renderer.LastRedraw.Pixels;
+        }
+        else _still++;
+        WaitForNextFrame();
+        RL.PollInputEvents();
+    }
+
+    /// <summary>What the window library's end of drawing does but for its own waiting and reading of input: the batch drawn, the picture presented.</summary>
+    private static void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+    }
+
+    /// <summary>Waits until this frame's time is up (a 60th of a second after the last one's, at 60 a second); the waiting costs nothing.</summary>
+    private void WaitForNextFrame()
+    {
+        if (!Paced) return;
+        var period = Stopwatch.Frequency / _rate;
+        var now = Stopwatch.GetTimestamp();
+        _nextFrame += period;
+        // Behind by more than a frame (a slow frame, the window dragged): the beat starts afresh from now.
+        if (_nextFrame < now - period || _nextFrame > now + period) _nextFrame = now;
+        var ms = (_nextFrame - now) * 1000 / Stopwatch.Frequency;
+        if (ms >= 1) Thread.Sleep((int)ms);
     }
 
     private void Step(World world, float delta)
@@ -233,7 +292,7 @@ public sealed class RaylibHost : IDisposable
         _renderer.Draw(world, _box, RL.GetScreenWidth(), RL.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
-        RL.EndDrawing();
+        Present();
         return image;
     }
 

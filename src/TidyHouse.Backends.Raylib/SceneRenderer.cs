@@ -35,6 +35,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SpriteAnimator> _animScratch = new();
     private string? _preparedScene;
     private bool _loadingMemoryToGiveBack;
+    // What Prepare made ready for DrawPrepared.
+    private bool _giveBack;
+    private bool _direct;
+    private RedrawStep _step;
+    private FrameView _frame;
+    private Letterbox _box;
+    private Matrix3x2 _view;
+    private Engine.Color _bg;
+    private int _width, _height;
+    private HandLook _hand;
+    // What the window shows: the kept frame as it was presented last, with this hand over it.
+    private bool _shownIsKept;
+    private HandLook _shownHand;
     private readonly List<PixelRect> _bounds = new(512);
     private readonly RedrawPlan _plan = new();
     private readonly KeptFrame _kept = new();
@@ -113,37 +126,83 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew again (all of it, some regions, or nothing), how many window pixels, and how many items the back layer stood for.</summary>
     public (RedrawStep Step, long Pixels, int FromLayer, int FromFront) LastRedraw { get; private set; }
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>Draws one frame, whether or not anything changed; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
     {
-        var giveBack = _loadingMemoryToGiveBack;
+        Prepare(world, box, windowWidth, windowHeight);
+        DrawPrepared();
+    }
+
+    /// <summary>
+    /// Builds this frame's draw list and decides what drawing it takes. False when the window
+    /// already shows exactly this frame (the picture presented last was the kept frame, and the
+    /// draw list, the view, the pictures and the hand are as they were then): nothing needs to be
+    /// drawn or presented, and the caller may leave the window as it is (or call
+    /// <see cref="DrawPrepared"/> all the same, which then only shows the kept frame again).
+    /// Touches nothing of the window's drawing state, so it may run outside BeginDrawing.
+    /// </summary>
+    public bool Prepare(World world, Letterbox box, int windowWidth, int windowHeight)
+    {
+        _giveBack = _loadingMemoryToGiveBack;
         _loadingMemoryToGiveBack = false;
         if (!ReferenceEquals(_preparedScene, world.SceneName))
         {
             // The first scene's is given back a frame later: the start waits for its first frame.
             if (_preparedScene == null) _loadingMemoryToGiveBack = true;
-            else giveBack = true;
+            else _giveBack = true;
             PrepareScene(world);
         }
 
         var cam = Camera.Main(world);
         var size = cam?.orthographicSize ?? 2.9f;
         var pos = cam != null ? cam.transform.position : Vector3.Zero;
-        var bg = cam?.backgroundColor ?? DefaultBackground;
-        var view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), size, box);
+        _bg = cam?.backgroundColor ?? DefaultBackground;
+        _box = box;
+        _view = WorldView.WorldToWindow(new Vector2(pos.X, pos.Y), size, box);
+        _width = windowWidth;
+        _height = windowHeight;
+        _hand = HandLook.Of(world.Input.Cursor);
         world.Rendering.BuildDrawList(_items);
+
+        _direct = !KeepsFrame || !_kept.Make(windowWidth, windowHeight);
+        if (_direct)
+        {
+            _shownIsKept = false;
+            return true;
+        }
+        _frame = new FrameView(windowWidth, windowHeight, _view, _bg, world.SceneName);
+        MeasureBounds(_view, windowWidth, windowHeight);
+        if (_sprites.Generation != _keptGeneration) _frameHeld = false;
+        _step = _plan.Plan(_items, _bounds, _frame);
+        var still = _step == RedrawStep.Nothing && _frameHeld && _shownIsKept && _hand == _shownHand;
+        if (still)
+        {
+            LastRedraw = (RedrawStep.Nothing, 0, LastRedraw.FromLayer, LastRedraw.FromFront);
+            if (_giveBack) GiveBackLoadingMemory();
+            _giveBack = false;
+        }
+        return !still;
+    }
+
+    /// <summary>Draws the frame <see cref="Prepare"/> made ready; call between BeginDrawing and EndDrawing.</summary>
+    public void DrawPrepared()
+    {
+        var box = _box;
+        var bg = _bg;
+        var view = _view;
+        var windowWidth = _width;
+        var windowHeight = _height;
         var window = new PixelRect(0, 0, windowWidth, windowHeight);
         var all = (long)windowWidth * windowHeight;
 
-        if (!KeepsFrame || !_kept.Make(windowWidth, windowHeight))
+        if (_direct)
         {
             DrawRegion(box, bg, view, window, whole: true, fromLayer: 0);
             LastRedraw = (RedrawStep.Whole, all, 0, 0);
         }
         else
         {
-            var frame = new FrameView(windowWidth, windowHeight, view, bg, world.SceneName);
-            MeasureBounds(view, windowWidth, windowHeight);
+            var frame = _frame;
 
             // The back layer: the run of items from the back that stayed the same.
             if (_sprites.Generation != _backGeneration) _backPlan.Invalidate();
@@ -188,7 +247,7 @@ internal sealed class SceneRenderer : IDisposable
             // The kept frame: drawn again where it changed since the last frame, if it holds the
             // last frame drawn with the pictures as they are now; else drawn whole.
             if (_sprites.Generation != _keptGeneration) _frameHeld = false;
-            var step = _plan.Plan(_items, _bounds, frame);
+            var step = _step;
             long pixels = 0;
             if (step == RedrawStep.Whole)
             {
@@ -224,6 +283,9 @@ internal sealed class SceneRenderer : IDisposable
                 step = pixels == all ? RedrawStep.Whole : RedrawStep.Regions;
             }
             if (_frameHeld) _kept.Show();
+            // Drawing a picture anew at another size (a new generation) may have changed what the
+            // kept frame's items look like: the next frame is drawn again rather than trusted.
+            _shownIsKept = _frameHeld && _sprites.Generation == _keptGeneration;
             LastRedraw = (step, pixels, k, f);
         }
 
@@ -237,16 +299,24 @@ internal sealed class SceneRenderer : IDisposable
         if (px + pw < windowWidth) RL.DrawRectangle(px + pw, 0, windowWidth - (px + pw), windowHeight, BarColor);
         if (py > 0) RL.DrawRectangle(0, 0, windowWidth, py, BarColor);
         if (py + ph < windowHeight) RL.DrawRectangle(0, py + ph, windowWidth, windowHeight - (py + ph), BarColor);
-        DrawHand(world.Input.Cursor, box);
+        DrawHand(_hand, box);
+        _shownHand = _hand;
         RL.EndBlendMode();
-        if (giveBack) GiveBackLoadingMemory();
+        if (_giveBack) GiveBackLoadingMemory();
+        _giveBack = false;
     }
+
+    /// <summary>
+    /// The window no longer holds what was presented last (it was uncovered, or its contents lost):
+    /// the next frame is presented whatever changed.
+    /// </summary>
+    public void WindowDamaged() => _shownIsKept = false;
 
     /// <summary>Where the hand picture's fingertip is, as a share of the picture from its top-left corner.</summary>
     private static readonly Vector2 Fingertip = new(0.34f, 0.06f);
 
     /// <summary>The keyboard's and switch's hand, and the scanning highlight under it, over everything else (bars included, so it shows whole at an edge).</summary>
-    private void DrawHand(VirtualCursor hand, Letterbox box)
+    private void DrawHand(in HandLook hand, Letterbox box)
     {
         if (!hand.Visible) return;
         if (hand.HasHighlight && hand.HighlightSprite.Length > 0)

@@ -4,11 +4,13 @@ namespace TidyHouse.Backends.Tests;
 
 public class ClickEventsTests
 {
-    [Fact]
-    public void The_window_librarys_button_callback_registration_is_found_in_raylibs_own_library()
+    [Theory]
+    [InlineData("glfwSetMouseButtonCallback")]
+    [InlineData("glfwSetWindowRefreshCallback")]
+    public void The_window_librarys_callback_registrations_are_found_in_raylibs_own_library(string function)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.NotEqual(0, ClickEvents.FindRegistration());
+        Assert.NotEqual(0, ClickEvents.FindRegistration(function));
     }
 
     [Theory]
