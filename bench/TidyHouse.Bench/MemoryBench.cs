@@ -33,6 +33,7 @@ public static class MemoryBench
         var options = new HostOptions { FixedStep = true, Width = 1280, Height = 720, Title = "TidyHouse bench" };
         using var host = new RaylibHost(options, log, Assets.Root());
         // Work, not the frame cap, sets the pace: the walk is the same frames either way.
+        host.Paced = false;
         RL.SetTargetFPS(0);
         RL.ClearWindowState(ConfigFlags.VSyncHint);
         var input = new ScriptedInput();
