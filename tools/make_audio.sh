@@ -223,6 +223,8 @@ voice_line task5_voice "Clean and shiny!"
 voice_line task6 "You are a super helper!"
 voice_line task7 "Everything is tidy now!"
 voice_line letsplay "Let's play!"
+# The goodbye when the day's play time is over.
+voice_line goodbye "Time to rest now. See you soon!"
 
 # The idle hint's lines: what to do next, said kindly ("hint_" + the task's name).
 voice_line hint_toys "Let's put the toys away!"
@@ -425,6 +427,62 @@ if "${SOX[@]}" "$MUS/music.wav" -C 6 "$OUT/music.ogg" 2>/dev/null; then
 else
   rm -f "$OUT/music.ogg"; cp "$MUS/music.wav" "$OUT/music.wav"; echo "wrote music.wav"
 fi
+
+# ---------------------------------------------------------------- lullaby
+lullaby() {
+echo "lullaby..."
+# The goodbye's lullaby: a slow music box in 3/4 (a quarter note is 22050 samples at 44.1 kHz,
+# 60 beats a minute) over a soft held pad, 8 bars, looping seamlessly as the music does.
+local Q=22050 LB=8 LUL="$TMP/lul"; mkdir -p "$LUL"
+local TUNE="
+C5:1 E5:1 G5:1
+A5:2 G5:1
+F5:1 E5:1 D5:1
+E5:3
+C5:1 E5:1 G5:1
+F5:2 D5:1
+E5:1 D5:1 B4:1
+C5:3
+"
+local PADS="
+C3 G3 E4
+F2 C3 A3
+G2 D3 B3
+C3 G3 E4
+A2 E3 C4
+F2 C3 A3
+G2 D3 B3
+C3 G3 E4
+"
+local box=() k=0 tok n q f
+for tok in $TUNE; do
+  n="${tok%%:*}"; q="${tok##*:}"; f="$LUL/t_${n}_$q.wav"
+  [[ -f "$f" ]] || bell "$f" "$n" "$((q * Q))s" 0.45
+  box+=("$f"); k=$((k + q))
+done
+[[ $k -eq $((LB * 3)) ]] || { echo "lullaby tune is $k beats, want $((LB * 3))" >&2; exit 1; }
+"${SOX[@]}" "${box[@]}" "$LUL/tune.wav"
+local pad=() r a b
+while read -r r a b; do
+  [[ -z "$r" ]] && continue
+  f="$LUL/p_$r$a$b.wav"
+  [[ -f "$f" ]] || "${NEW[@]}" "${IFMT[@]}" "$f" synth "$((3 * Q))s" sine "$(hz "$r")" synth "$((3 * Q))s" sine mix "$(hz "$a")" \
+    synth "$((3 * Q))s" sine mix "$(hz "$b")" tremolo 0.7 30 lowpass 900 vol 0.35 fade q 0.4 -0 0.5
+  pad+=("$f")
+done <<<"$PADS"
+"${SOX[@]}" "${pad[@]}" "$LUL/pad.wav"
+"${SOX[@]}" -m -v 0.6 "$LUL/tune.wav" -v 0.45 "$LUL/pad.wav" "${IFMT[@]}" "$LUL/loop.wav"
+local LEN=$((LB * 3 * Q))
+[[ "$(soxi -s "$LUL/loop.wav")" -eq $LEN ]] || { echo "lullaby length mismatch" >&2; exit 1; }
+"${SOX[@]}" "$LUL/loop.wav" "$LUL/loop.wav" "$LUL/loop.wav" "${IFMT[@]}" -r "$OUTR" "$LUL/loop3.wav" \
+  reverb 60 40 90 100 10 -6 gain -3 rate -v "$OUTR"
+local OUTL=$((LEN * OUTR / SR))
+"${SOX[@]}" "$LUL/loop3.wav" "${OFMT[@]}" "$LUL/lullaby.wav" trim "${OUTL}s" "${OUTL}s" norm -10
+rm -f "$OUT/lullaby.ogg" "$OUT/lullaby.wav"
+if "${SOX[@]}" "$LUL/lullaby.wav" -C 5 "$OUT/lullaby.ogg" 2>/dev/null; then echo "wrote lullaby.ogg"
+else cp "$LUL/lullaby.wav" "$OUT/lullaby.wav"; echo "wrote lullaby.wav"; fi
+}
+lullaby
 
 # ------------------------------------------------------------ free-play toys
 echo "toy sounds..."

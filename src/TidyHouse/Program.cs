@@ -190,7 +190,9 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         ComponentAssemblies = [typeof(GameInfo).Assembly],
     });
 
-    GameSettings.Apply(world); // the grown-ups' volumes, voice language and calm mode, before anything plays
+    // A replay's day and time of day are its run's, moving on with its frames.
+    if (replay?.Header.Clock is { } startedAt) world.Clock = new ReplayClock(startedAt, world.Time);
+    GameSettings.Apply(world); // the grown-ups' volumes, voice language, calm mode and play time, before anything plays
     world.Input.Cursor.Scanning.Forced = replay?.Header.SwitchScan ?? cli.SwitchScan;
     var first = replay?.Header.Scene ?? cli.Scene ?? world.Scenes.SceneList.FirstOrDefault();
     if (first == null)
@@ -203,8 +205,11 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         new("sound", cli.Mute || cli.Headless ? "off" : "on"),
         new("started", DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", System.Globalization.CultureInfo.InvariantCulture)),
     ]), world, record.Limit);
-    if (!world.LoadSceneNow(first))
-        return new Loaded(null, host, recorder, $"scene \"{first}\" could not be loaded; see the log.", 1);
+    // A day whose play time is all played starts in the goodbye (the record keeps the scene asked
+    // for: its replay comes to the goodbye the same way).
+    var start = PlayTime.SceneToStart(world, first);
+    if (!world.LoadSceneNow(start))
+        return new Loaded(null, host, recorder, $"scene \"{start}\" could not be loaded; see the log.", 1);
     host?.PrepareFirstFrame(world);
     return new Loaded(world, host, recorder, "", 0);
 }

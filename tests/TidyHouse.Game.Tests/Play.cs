@@ -21,8 +21,11 @@ public sealed class Play : IDisposable
     /// applied before the first scene, as at the game's start, and the record begins there.</param>
     /// <param name="frameTime">Each frame's length, as a host would measure it (default: exactly 1/60 s).</param>
     /// <param name="afterFrame">Called after every frame the finger steps.</param>
+    /// <param name="clock">The computer's date and time of day as the game sees it (default: the real one).</param>
+    /// <param name="asTheGameStarts">Start as the program does, without a record: the settings applied
+    /// first, and the goodbye instead of <paramref name="scene"/> on a day whose play time is all played.</param>
     public Play(string scene, int seed = 42, Settings? settings = null, string? assetsRoot = null, Stream? recordTo = null,
-        Func<float>? frameTime = null, Action<World>? afterFrame = null)
+        Func<float>? frameTime = null, Action<World>? afterFrame = null, IWallClock? clock = null, bool asTheGameStarts = false)
     {
         if (recordTo != null) Recorder = new RecordingInput(Input);
         _configDir = Path.Combine(Path.GetTempPath(), "th-game-" + Guid.NewGuid().ToString("N"));
@@ -31,12 +34,13 @@ public sealed class Play : IDisposable
             AssetsRoot = assetsRoot ?? GameAssets,
             Input = Recorder ?? (IInputSource)Input, Seed = seed, Application = App,
             Settings = settings ?? Settings.AtPath(Path.Combine(_configDir, "settings.txt"), new Log()),
-            ComponentAssemblies = [typeof(GameInfo).Assembly],
+            ComponentAssemblies = [typeof(GameInfo).Assembly], Clock = clock,
         });
-        if (Recorder != null)
+        if (Recorder != null || asTheGameStarts)
         {
             GameSettings.Apply(World);
-            Recorder.Begin(recordTo!, RecordHeader.For(World, GameInfo.Version, scene), World);
+            Recorder?.Begin(recordTo!, RecordHeader.For(World, GameInfo.Version, scene), World);
+            scene = PlayTime.SceneToStart(World, scene);
         }
         Assert.True(World.LoadSceneNow(scene), string.Join("\n", World.Log.Texts));
         var delta = frameTime ?? (static () => 1f / 60f);

@@ -40,8 +40,9 @@ public class ReplayTests
             AssetsRoot = Play.GameAssets, Log = log, Settings = replay.Header.NewSettings(log), Seed = replay.Header.Seed,
             Input = replay, Application = new HeadlessApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly],
         });
+        if (replay.Header.Clock is { } startedAt) world.Clock = new ReplayClock(startedAt, world.Time);
         GameSettings.Apply(world);
-        Assert.True(world.LoadSceneNow(replay.Header.Scene));
+        Assert.True(world.LoadSceneNow(PlayTime.SceneToStart(world, replay.Header.Scene)));
         return (world, replay);
     }
 

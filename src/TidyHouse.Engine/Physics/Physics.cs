@@ -142,6 +142,8 @@ public sealed class Physics
             var seen = false;
             for (var i = 0; i < into.Count && !seen; i++) seen = ReferenceEquals(into[i].Object, go);
             if (seen) continue;
+            var group = go.GetComponent<TabOrder>()?.group ?? 0;
+            if (group < 0) continue;
             a.WorldCorners(corners);
             var middle = (corners[0] + corners[2]) * 0.5f;
             var at = cam.WorldToScreenPoint(new Vector3(middle, 0));
@@ -155,7 +157,7 @@ public sealed class Physics
                 min = Vector2.Min(min, c);
                 max = Vector2.Max(max, c);
             }
-            into.Add(new PointerTarget(go, at, max - min, go.GetComponent<TabOrder>()?.group ?? 0));
+            into.Add(new PointerTarget(go, at, max - min, group));
         }
         into.Sort(ByGroupThenHeight);
         // Rows: targets of a group whose middles stand within the tolerance of a row's first are one

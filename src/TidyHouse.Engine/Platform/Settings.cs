@@ -66,6 +66,25 @@ public sealed class Settings
         SetInt(key.Name, value);
     }
 
+    /// <summary>
+    /// Several settings that belong together, written in one go: the file on disk holds either all
+    /// of the new values or none of them.
+    /// </summary>
+    public void Set(params ReadOnlySpan<(SettingKey Key, int Value)> values)
+    {
+        foreach (var (key, value) in values)
+            if (!key.Accepts(value))
+                throw new ArgumentOutOfRangeException(nameof(values), value, $"setting \"{key.Name}\" takes {key.Min} to {key.Max}");
+        var changed = false;
+        foreach (var (key, value) in values)
+        {
+            if (_values.TryGetValue(key.Name, out var old) && old == value) continue;
+            _values[key.Name] = value;
+            changed = true;
+        }
+        if (changed) Save();
+    }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Every setting, in the order of their keys (a run record keeps them as they stood at the start).</summary>

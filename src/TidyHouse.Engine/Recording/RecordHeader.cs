@@ -22,6 +22,8 @@ public sealed class RecordHeader
     public required string Scene { get; init; }
     /// <summary>One-switch play was asked for on the command line (the grown-ups' choice of it is a setting).</summary>
     public bool SwitchScan { get; init; }
+    /// <summary>The computer's date and time of day when the run started (a replay's clock starts there).</summary>
+    public DateTime? Clock { get; init; }
     /// <summary>Every persistent setting at the start, by key.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Settings { get; init; } = [];
     /// <summary>Facts a replay does not need (the host, the window, when it was made), for whoever reads the record.</summary>
@@ -31,7 +33,7 @@ public sealed class RecordHeader
     public static RecordHeader For(World world, string gameVersion, string scene, IReadOnlyList<KeyValuePair<string, string>>? notes = null) => new()
     {
         GameVersion = gameVersion, Seed = world.Seed, Scene = scene, Settings = world.Settings.All(), Notes = notes ?? [],
-        SwitchScan = world.Input.Cursor.Scanning.Forced,
+        SwitchScan = world.Input.Cursor.Scanning.Forced, Clock = world.Clock.Now,
     };
 
     /// <summary>
@@ -58,11 +60,14 @@ public sealed class RecordHeader
         b.Append("seed ").Append(Seed.ToString(CultureInfo.InvariantCulture)).Append('\n');
         b.Append("scene ").Append(OneLine(Scene)).Append('\n');
         if (SwitchScan) b.Append("switch-scan 1\n");
+        if (Clock is { } clock) b.Append("clock ").Append(clock.ToString(ClockFormat, CultureInfo.InvariantCulture)).Append('\n');
         foreach (var (k, v) in Settings) b.Append("setting ").Append(OneLine(k)).Append(' ').Append(v.ToString(CultureInfo.InvariantCulture)).Append('\n');
         foreach (var (k, v) in Notes) b.Append("note ").Append(OneLine(k)).Append(' ').Append(OneLine(v)).Append('\n');
         b.Append(FramesLine).Append('\n');
         return Encoding.UTF8.GetBytes(b.ToString());
     }
+
+    private const string ClockFormat = "yyyy-MM-dd'T'HH:mm:ss.fff";
 
     private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
 
@@ -91,6 +96,7 @@ public sealed class RecordHeader
         int? format = null, seed = null;
         string? game = null, scene = null;
         var switchScan = false;
+        DateTime? clock = null;
         var settings = new List<KeyValuePair<string, int>>();
         var notes = new List<KeyValuePair<string, string>>();
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -105,6 +111,9 @@ public sealed class RecordHeader
                 case "seed": seed = Number(value, line); break;
                 case "scene": scene = value; break;
                 case "switch-scan": switchScan = Number(value, line) == 1; break;
+                case "clock":
+                    clock = DateTime.TryParseExact(value, ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at) ? at : throw Damaged(line);
+                    break;
                 case "setting":
                 {
                     var s = value.IndexOf(' ');
@@ -126,7 +135,7 @@ public sealed class RecordHeader
             throw new RecordException($"it was made by TidyHouse {game ?? "?"} (record format {format}), and this is TidyHouse {gameVersion} " +
                                       $"(record format {FormatVersion}): a run replays only in the version that recorded it");
         if (seed == null || string.IsNullOrEmpty(scene)) throw new RecordException("its header is damaged (no seed or no scene)");
-        return new RecordHeader { GameVersion = game, Seed = seed.Value, Scene = scene, SwitchScan = switchScan, Settings = settings, Notes = notes };
+        return new RecordHeader { GameVersion = game, Seed = seed.Value, Scene = scene, SwitchScan = switchScan, Clock = clock, Settings = settings, Notes = notes };
     }
 
     private static int Number(string value, string line) =>

@@ -48,6 +48,7 @@ public sealed class World
         Random = new RandomSource(options.Seed);
         EffectsRandom = new RandomSource(options.Seed ^ 0x5eed);
         Time = new GameTime();
+        Clock = options.Clock ?? new SystemClock();
         Scheduler = new Scheduler(this);
         Tweens = new TweenService(this);
         Input = new PointerInput(options.Input ?? new ScriptedInput());
@@ -73,6 +74,8 @@ public sealed class World
     /// <summary>Draws for looks only (particles, shakes), so the game's own draws stay put when effects change.</summary>
     public RandomSource EffectsRandom { get; }
     public GameTime Time { get; }
+    /// <summary>The date and time of day on the player's computer (a replay's is the run's, see <see cref="ReplayClock"/>).</summary>
+    public IWallClock Clock { get; set; }
     public Scheduler Scheduler { get; }
     public TweenService Tweens { get; }
     public PointerInput Input { get; }

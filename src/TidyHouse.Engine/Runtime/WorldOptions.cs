@@ -10,6 +10,8 @@ public sealed class WorldOptions
     public IInputSource? Input { get; init; }
     public IAudio? Audio { get; init; }
     public IApplication? Application { get; init; }
+    /// <summary>The date and time of day: the computer's clock unless given.</summary>
+    public IWallClock? Clock { get; init; }
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Assemblies whose component classes scene files may name (the engine's own is always in).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];

@@ -6,7 +6,7 @@ namespace TidyHouse.Game;
 /// <summary>
 /// The grown-ups' choices as the game applies them: the volumes of the music, the spoken lines and
 /// the other sounds, the language of the spoken lines (picked from the system's language at the very
-/// first start), calm mode, and switch scanning with its pace. Applied once when the game starts and again on every change.
+/// first start), calm mode, switch scanning with its pace, and the day's play time. Applied once when the game starts and again on every change.
 /// </summary>
 public static class GameSettings
 {
@@ -24,6 +24,7 @@ public static class GameSettings
         hand.Scanning.Interval = s.Get(SettingKeys.scan_pace) / 10f;
         hand.HandSprite = HandSprite;
         hand.HighlightSprite = ScanHighlightSprite;
+        if (s.Get(SettingKeys.play_time) > 0) PlayTime.Of(world);   // counting from now
     }
 
     /// <summary>The keyboard's and switch's hand, and the ring that scanning puts around what it offers.</summary>

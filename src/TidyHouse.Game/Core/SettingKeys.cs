@@ -40,6 +40,16 @@ public static class SettingKeys
     /// <summary>The paces a grown-up steps through in the corner, in tenths of a second.</summary>
     public static readonly IReadOnlyList<int> ScanPaces = [10, 15, 20, 30, 45];
 
+    /// <summary>Today's play time a grown-up allows, in minutes: 0 is no limit (the default).</summary>
+    public static readonly SettingKey play_time = new("play_time", 0, 0, 45);
+
+    /// <summary>The play times a grown-up steps through in the corner, in minutes (0: no limit).</summary>
+    public static readonly IReadOnlyList<int> PlayTimes = [0, 10, 15, 20, 30, 45];
+
+    /// <summary>The day the play time was last counted on (year, month, day as 20261231) and the seconds played that day; always written together.</summary>
+    public static readonly SettingKey play_day = new("play_day", 0, 0, 99991231);
+    public static readonly SettingKey play_seconds = new("play_seconds", 0, 0, 86400);
+
     /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow.</summary>
     public static readonly SettingKey sticker_living = SettingKey.Flag("sticker_living");
     public static readonly SettingKey sticker_bedroom = SettingKey.Flag("sticker_bedroom");
@@ -61,5 +71,5 @@ public static class SettingKeys
 
     public static readonly IReadOnlyList<SettingKey> All =
         [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode, switch_scan, scan_pace,
-         sticker_living, sticker_bedroom, sticker_kitchen, sticker_bath];
+         play_time, play_day, play_seconds, sticker_living, sticker_bedroom, sticker_kitchen, sticker_bath];
 }

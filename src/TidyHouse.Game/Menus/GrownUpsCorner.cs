@@ -5,7 +5,7 @@ namespace TidyHouse.Game;
 /// <summary>
 /// The grown-ups' corner of the main menu, behind the grown-ups' question: the volumes (see
 /// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, one-switch play
-/// (switch scanning) and its pace, resetting the
+/// (switch scanning) and its pace, the day's play time (see <see cref="PlayTime"/>), resetting the
 /// stickers (after a second question), the privacy note, the game's version and quitting the game. Every choice is
 /// stored in the settings at once and applied at once.
 /// </summary>
@@ -21,6 +21,8 @@ public sealed class GrownUpsCorner : Component
     public GameObject? scanSwitch;
     /// <summary>The words on the pace button: how long the highlight rests on each thing.</summary>
     public TextRenderer? scanPace;
+    /// <summary>The words on the play time button: "Off" or the minutes a day.</summary>
+    public TextRenderer? playTime;
     /// <summary>"Remove all stickers?" with its yes and no.</summary>
     public GameObject? confirmReset;
     public TextRenderer? version;
@@ -34,6 +36,7 @@ public sealed class GrownUpsCorner : Component
     {
         panel?.SetActive(true);
         Log.Info("grown-ups' corner: opened");
+        PlayTime.Of(World).InCorner = true;
         Show();
     });
 
@@ -43,14 +46,43 @@ public sealed class GrownUpsCorner : Component
         confirmReset?.SetActive(false);
         panel?.SetActive(false);
         if (wasOpen) Log.Info("grown-ups' corner: closed");
+        if (PlayTime.Find(World) is { } time) time.InCorner = false;
     }
 
     /// <summary>A grown-up ends the game from the corner (the back key's leave-the-game panel comes only after a rating).</summary>
-    public void QuitGame()
+    public void QuitGame() => EndGame(World, "grown-ups' corner");
+
+    /// <summary>The game ends at a grown-up's word, from <paramref name="where"/>: today's play time is stored first.</summary>
+    public static void EndGame(World world, string where)
     {
-        Log.Info("grown-ups' corner: quit the game");
-        World.Application.Quit();
+        PlayTime.Find(world)?.Store();
+        world.Log.Info($"{where}: quit the game");
+        world.Application.Quit();
     }
+
+    protected override void OnDisable()
+    {
+        if (PlayTime.Find(World) is { } time) time.InCorner = false;
+    }
+
+    /// <summary>The next of the day's play times, round from none to the longest.</summary>
+    public void NextPlayTime()
+    {
+        World.Settings.Set(SettingKeys.play_time, NextOf(SettingKeys.PlayTimes, World.Settings.Get(SettingKeys.play_time)));
+        GameSettings.Apply(World);
+        PlayTime.Of(World).LimitChanged();
+        Show();
+    }
+
+    /// <summary>The choice after <paramref name="now"/> in <paramref name="choices"/>, round to the first (also from a value not among them).</summary>
+    private static int NextOf(IReadOnlyList<int> choices, int now)
+    {
+        for (var i = 0; i < choices.Count; i++)
+            if (choices[i] == now) return choices[(i + 1) % choices.Count];
+        return choices[0];
+    }
+
+    private static string PlayTimeText(int minutes) => minutes == 0 ? "Off" : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " min";
 
     /// <summary>The language buttons pass 1 to 4.</summary>
     public void Language(int number)
@@ -83,11 +115,7 @@ public sealed class GrownUpsCorner : Component
     /// <summary>The next of the scanning paces, round from the slowest to the quickest.</summary>
     public void NextScanPace()
     {
-        var paces = SettingKeys.ScanPaces;
-        var now = World.Settings.Get(SettingKeys.scan_pace);
-        var next = paces[0];
-        for (var i = 0; i < paces.Count; i++)
-            if (paces[i] == now) next = paces[(i + 1) % paces.Count];
+        var next = NextOf(SettingKeys.ScanPaces, World.Settings.Get(SettingKeys.scan_pace));
         World.Settings.Set(SettingKeys.scan_pace, next);
         GameSettings.Apply(World);
         Log.Info($"switch scanning pace: {PaceText(next)}");
@@ -121,6 +149,7 @@ public sealed class GrownUpsCorner : Component
         if (calmSwitch?.GetComponent<SpriteRenderer>() is { } sw) sw.sprite = World.Settings.Get(SettingKeys.calm_mode) == 1 ? calmOn : calmOff;
         if (scanSwitch?.GetComponent<SpriteRenderer>() is { } scan) scan.sprite = World.Settings.Get(SettingKeys.switch_scan) == 1 ? calmOn : calmOff;
         if (scanPace != null) scanPace.text = PaceText(World.Settings.Get(SettingKeys.scan_pace));
+        if (playTime != null) playTime.text = PlayTimeText(World.Settings.Get(SettingKeys.play_time));
         if (version != null) version.text = "TidyHouse " + GameInfo.Version;
     }
 }

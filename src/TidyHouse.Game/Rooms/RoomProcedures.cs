@@ -4,7 +4,9 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// What every room's contact handler does the same way, with its own numbers: fade or count a piece
-/// of dirt, the task-complete feedback, retiring the tool, turning the spider brush.
+/// of dirt, the task-complete feedback, retiring the tool, turning the spider brush. A piece counted,
+/// a thing received and a task done each end a step of the task (when the day's play time is over,
+/// the goodbye waits for one, see <see cref="PlayTime"/>).
 /// </summary>
 public static class RoomProcedures
 {
@@ -16,7 +18,11 @@ public static class RoomProcedures
     {
         var sprite = dirt.GetComponent<SpriteRenderer>();
         var alpha = sprite?.color.a ?? 0f;
-        if (alpha < 0.1f) return true;
+        if (alpha < 0.1f)
+        {
+            PlayTime.StepEnded(w);
+            return true;
+        }
         sprite!.color = new Color(1, 1, 1, alpha - 0.2f);
         SceneObjects.PlayParticlesOver(w, "cleaning", dirt);
         return false;
@@ -38,6 +44,7 @@ public static class RoomProcedures
         SceneObjects.Show(w, "ind", false);
         SceneObjects.PlayParticles(w, particles);
         Voices.Praise(w);
+        PlayTime.StepEnded(w);
     }
 
     /// <summary>The object has done its job: it can no longer be dragged, and touches nothing more.</summary>
@@ -53,6 +60,7 @@ public static class RoomProcedures
         SceneObjects.PlayParticles(w, "ontask");
         Voices.Cheer(w);
         SceneObjects.PlaySound(w, "taskcomplete");
+        PlayTime.StepEnded(w);
     }
 
     /// <summary>The task is done: the dirt stops counting, the hint goes, and the tool can no longer be dragged or touch anything.</summary>
