@@ -80,6 +80,7 @@ public sealed class Settings
         {
             if (_values.TryGetValue(key.Name, out var old) && old == value) continue;
             _values[key.Name] = value;
+            _changed[key.Name] = value;
             changed = true;
         }
         if (changed) Save();
