@@ -22,15 +22,10 @@ dotnet build tools/PngCheck -c Release -nologo -v q >>"$out/build.txt" 2>&1 || {
 if [ $# -gt 0 ]; then game=("$1"); else game=(dotnet src/TidyHouse/bin/Release/net10.0/TidyHouse.dll); fi
 check=tools/PngCheck/bin/Release/net10.0/PngCheck.dll
 
-# The names under "scenes:" in the scene list, in order, without comments.
-mapfile -t scenes < <(awk '
-  /^scenes:/ { inlist = 1; next }
-  inlist && /^[^[:space:]#-]/ { inlist = 0 }
-  inlist && /^[[:space:]]*-[[:space:]]*[^[:space:]#]/ {
-    sub(/^[[:space:]]*-[[:space:]]*/, ""); sub(/[[:space:]]*(#.*)?$/, ""); print
-  }' assets/scenes/scenes.yaml)
+# The game's scenes in order: the scene list's and then the rooms the game adds from its room list.
+mapfile -t scenes < <("${game[@]}" --list-scenes 2>>"$out/build.txt")
 if [ "${#scenes[@]}" -eq 0 ]; then
-  echo "smoke: assets/scenes/scenes.yaml lists no scenes"
+  echo "smoke: the game lists no scenes (see $out/build.txt)"
   echo "smoke: 0 passed, 1 failed"
   exit 1
 fi

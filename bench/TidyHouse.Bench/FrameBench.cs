@@ -142,7 +142,7 @@ public sealed class BusyScene : IDisposable
         Seed = 42,
         Settings = Settings.InMemory(new Log()),
         Application = app,
-        ComponentAssemblies = [typeof(GameInfo).Assembly],
+        ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
     });
 
     /// <summary>

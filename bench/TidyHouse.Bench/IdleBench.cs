@@ -13,7 +13,7 @@ namespace TidyHouse.Bench;
 public static class IdleBench
 {
     private const int Repeats = 7;
-    private static readonly string[] Rooms = ["workingScene", "BedRoomScene", "KitchenScene", "BathScene"];
+    private static readonly IReadOnlyList<string> Rooms = TidyHouse.Game.Rooms.Scenes;
 
     public static int Run(string? scene)
     {

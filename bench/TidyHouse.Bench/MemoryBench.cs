@@ -42,7 +42,7 @@ public static class MemoryBench
         var world = new World(new WorldOptions
         {
             AssetsRoot = Assets.Root(), Log = log, Settings = settings, Seed = 42, Input = input,
-            Audio = host.Audio, Application = new BenchApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly],
+            Audio = host.Audio, Application = new BenchApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = TidyHouse.Game.Rooms.Scenes,
         });
         var errors = 0;
         log.LineWritten += l => { if (l.Level == LogLevel.Error) { errors++; Report.Note("error: " + l.Text); } };
@@ -111,8 +111,7 @@ public static class MemoryBench
     /// <summary>The cards of the room selection and the scenes they open.</summary>
     private static readonly (string Card, string Scene)[] Rooms =
     [
-        ("living room", "workingScene"), ("bedroom", "BedRoomScene"), ("kitchen", "KitchenScene"),
-        ("bath", "BathScene"), ("free play", "FreePlayScene"),
+        .. TidyHouse.Game.Rooms.All.Select(r => (r.Card.Name, r.Scene)), (SelectionScene.FreePlayCard.Name, "FreePlayScene"),
     ];
 
     /// <summary>Sets the process's resident high-water mark back to what it holds now (Linux 4.0 on).</summary>

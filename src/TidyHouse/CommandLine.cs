@@ -17,6 +17,7 @@ public sealed class CommandLine
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public bool ListScenes { get; private set; }
     public bool ReportFirstFrame { get; private set; }
     public bool SwitchScan { get; private set; }
     public string? Record { get; private set; }
@@ -54,6 +55,7 @@ public sealed class CommandLine
                              draw the pictures of the first scenes into DIR, in the picture
                              cache's format, for the build to ship (needs no window)
           --version          print the game's version
+          --list-scenes      print the game's scenes, one a line, in order (its rooms last)
           --help             show this text
         """;
 
@@ -113,6 +115,7 @@ public sealed class CommandLine
                 case "--ship-pictures": c.ShipPictures = Value(); break;
                 case "--help": case "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
+                case "--list-scenes": c.ListScenes = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
         }

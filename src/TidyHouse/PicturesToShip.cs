@@ -33,7 +33,7 @@ public static class PicturesToShip
             Settings = Settings.InMemory(log),
             Seed = 1,
             Application = new HeadlessApplication { identifier = GameInfo.ApplicationId },
-            ComponentAssemblies = [typeof(GameInfo).Assembly],
+            ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
         });
         GameSettings.Apply(world);
         var list = world.Scenes.SceneList;

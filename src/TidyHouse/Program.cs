@@ -14,6 +14,17 @@ catch (ArgumentException e)
 if (cli.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (cli.Version) { Console.WriteLine($"TidyHouse {GameInfo.Version}"); return 0; }
 if (cli.ShipPictures != null) return PicturesToShip.Draw(cli.ShipPictures);
+if (cli.ListScenes)
+{
+    if (AssetLocator.Find(out var noAssets) is not { } found)
+    {
+        Console.Error.WriteLine($"TidyHouse: {noAssets}");
+        return 2;
+    }
+    using var listLog = new Log { Capture = false };
+    foreach (var name in SceneList.Read(Path.Combine(found, "scenes"), listLog, Rooms.Scenes).Names) Console.WriteLine(name);
+    return 0;
+}
 
 using var log = new Log { Verbose = cli.Verbose, Capture = false };
 
@@ -187,7 +198,7 @@ static Loaded Load(CommandLine cli, HostOptions options, Log log, string assets,
         Audio = cli.Mute ? null : host?.Audio,
         // A replay, in the window too, opens no web page: a link the run opened is only noted.
         Application = (replay == null ? host?.Application : null) ?? new HeadlessApplication { identifier = GameInfo.ApplicationId },
-        ComponentAssemblies = [typeof(GameInfo).Assembly],
+        ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
     });
 
     // A replay's day and time of day are its run's, moving on with its frames.

@@ -102,7 +102,7 @@ public class GrownUpsCornerTests
             File.WriteAllText(file, "privacy=1\nmusic_volume=forty\nvoice_volume=30\nvoice_language=2\ncalm_mode=1\nsticker_living=1\n");
             var s = Settings.AtPath(file, new Log());
             Assert.Equal(100, s.Get(SettingKeys.music_volume));   // the bad one reads as its default
-            Assert.Equal((1, 30, 2, 1, 1), (s.Get(SettingKeys.privacy), s.Get(SettingKeys.voice_volume), s.Get(SettingKeys.voice_language), s.Get(SettingKeys.calm_mode), s.Get(SettingKeys.sticker_living)));
+            Assert.Equal((1, 30, 2, 1, 1), (s.Get(SettingKeys.privacy), s.Get(SettingKeys.voice_volume), s.Get(SettingKeys.voice_language), s.Get(SettingKeys.calm_mode), s.Get(LivingRoom.Room.Sticker.Key)));
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -111,13 +111,13 @@ public class GrownUpsCornerTests
     public void Resetting_the_stickers_asks_first_and_clears_every_room_s_sticker_only()
     {
         using var p = CornerOpen();
-        foreach (var key in SettingKeys.Stickers.Values) p.World.Settings.Set(key, 1);
+        foreach (var key in SettingKeys.Stickers) p.World.Settings.Set(key, 1);
         p.Tap(p.Obj("reset stickers"));
         p.Tap(p.Obj("confirm no"));
-        Assert.All(SettingKeys.Stickers.Values, k => Assert.Equal(1, p.World.Settings.Get(k)));
+        Assert.All(SettingKeys.Stickers, k => Assert.Equal(1, p.World.Settings.Get(k)));
         p.Tap(p.Obj("reset stickers"));
         p.Tap(p.Obj("confirm yes"));
-        Assert.All(SettingKeys.Stickers.Values, k => Assert.Equal(0, p.World.Settings.Get(k)));
+        Assert.All(SettingKeys.Stickers, k => Assert.Equal(0, p.World.Settings.Get(k)));
         Assert.Equal(1, p.World.Settings.Get(SettingKeys.privacy));
         p.Tap(p.Obj("corner close"));
         Assert.Null(p.World.Find("corner title"));

@@ -7,7 +7,7 @@ namespace TidyHouse.Game.Tests;
 [Collection("game")]
 public class HitAreaTests
 {
-    public static TheoryData<string> Rooms => new(SettingKeys.Stickers.Keys);
+    public static TheoryData<string> Rooms => new(TidyHouse.Game.Rooms.Scenes);
 
     /// <summary>Everything the child drags in a room: each task's tool, or the things of a task that has many.</summary>
     private static IEnumerable<GameObject> Draggables(Play p, RoomPlan plan)

@@ -33,11 +33,10 @@ public class IdleHintPlayTests
         return -1;
     }
 
+    public static TheoryData<string> Rooms => new(TidyHouse.Game.Rooms.Scenes);
+
     [Theory]
-    [InlineData("workingScene")]
-    [InlineData("BedRoomScene")]
-    [InlineData("KitchenScene")]
-    [InlineData("BathScene")]
+    [MemberData(nameof(Rooms))]
     public void A_child_who_only_follows_the_hand_cleans_the_room_to_its_end_arrow(string scene)
     {
         using var p = new Play(scene);

@@ -7,16 +7,21 @@ namespace TidyHouse.Game.Tests;
 [Collection("game")]
 public class OnScreenTests
 {
-    public static TheoryData<string> Rooms => new(SettingKeys.Stickers.Keys);
+    public static TheoryData<string> Rooms => new(TidyHouse.Game.Rooms.Scenes);
 
     /// <summary>Every place the room's data puts a hint: the press rules, the contact stages, the tools' trips, and where the scene starts it.</summary>
     private static IEnumerable<(string hint, float x, float y)> HintPlaces(Play p, RoomPlan plan)
     {
-        foreach (var rule in ToolRules.PressRules.Where(r => r.Rooms.Contains(plan.Scene)))
+        foreach (var rule in plan.Press.Rows)
             foreach (var a in rule.Actions)
             {
                 if (a.Act == ToolRules.Act.Place) yield return (a.Name!, a.X, a.Y);
-                if (a.Act == ToolRules.Act.TurnBrush) { yield return ("ind2", a.X, a.Y); yield return ("ind2", 2.97f, 2.11f); }
+                if (a.Act == ToolRules.Act.TurnBrush)
+                {
+                    var (second, third) = (plan.Press.SecondSpiderHint(plan), plan.Press.ThirdSpiderHint(plan));
+                    yield return ("ind2", second.X, second.Y);
+                    yield return ("ind2", third.X, third.Y);
+                }
             }
         var c = plan.Contacts;
         foreach (var s in c.Spiders.Concat(c.Dust).Concat(c.Stains).Concat(c.Water)) yield return (s.Hint, s.X, s.Y);

@@ -34,7 +34,7 @@ public sealed class Play : IDisposable
             AssetsRoot = assetsRoot ?? GameAssets,
             Input = Recorder ?? (IInputSource)Input, Seed = seed, Application = App,
             Settings = settings ?? Settings.AtPath(Path.Combine(_configDir, "settings.txt"), new Log()),
-            ComponentAssemblies = [typeof(GameInfo).Assembly], Clock = clock,
+            ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes, Clock = clock,
         });
         if (Recorder != null || asTheGameStarts)
         {

@@ -38,7 +38,7 @@ public class ReplayTests
         var world = new World(new WorldOptions
         {
             AssetsRoot = Play.GameAssets, Log = log, Settings = replay.Header.NewSettings(log), Seed = replay.Header.Seed,
-            Input = replay, Application = new HeadlessApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly],
+            Input = replay, Application = new HeadlessApplication(), ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
         });
         if (replay.Header.Clock is { } startedAt) world.Clock = new ReplayClock(startedAt, world.Time);
         GameSettings.Apply(world);

@@ -49,7 +49,7 @@ public class StickerTests : IDisposable
             Assert.True(Vector2.Distance(Play.Xy(p.Obj("progress star")), Play.Xy(sticker)) < 1e-3f);
             Assert.Equal(1, p.Obj("sparkle").GetComponent<AudioSource>()!.PlayCount);   // it lands with a twinkle
         });
-        Assert.Equal(1, Restart().Get(SettingKeys.sticker_living));
+        Assert.Equal(1, Restart().Get(LivingRoom.Room.Sticker.Key));
         Assert.Equal("living room", CardsWithStickers());
 
         // Cleaning it again earns nothing new and celebrates nothing.
@@ -64,7 +64,7 @@ public class StickerTests : IDisposable
         Assert.Equal("living room", CardsWithStickers());
 
         // A grown-up takes the stickers away: the card shows none the next time.
-        Restart().Set(SettingKeys.sticker_living, 0);
+        Restart().Set(LivingRoom.Room.Sticker.Key, 0);
         Assert.Equal("", CardsWithStickers());
     }
 
@@ -80,8 +80,8 @@ public class StickerTests : IDisposable
         Assert.Equal(1, s.Get(SettingKeys.privacy));
         Assert.Equal(40, s.Get(SettingKeys.music_volume));
         Assert.Equal(1, s.Get(SettingKeys.calm_mode));
-        Assert.Equal(1, s.Get(SettingKeys.sticker_kitchen));
-        Assert.Equal(1, s.Get(SettingKeys.sticker_bath));
+        Assert.Equal(1, s.Get(Kitchen.Room.Sticker.Key));
+        Assert.Equal(1, s.Get(Bath.Room.Sticker.Key));
         Assert.Equal("kitchen bath", CardsWithStickers());
     }
 

@@ -100,6 +100,9 @@ public class ToolRulesTests
     [InlineData("workingScene", 2, 196f, 3.16f, -0.91f, true)]
     [InlineData("KitchenScene", 1, -60f, 2.97f, 2.11f, true)]
     [InlineData("KitchenScene", 2, 196f, 2.46f, -3.08f, true)]
+    [InlineData("BedRoomScene", 1, -60f, 2.97f, 2.11f, true)]
+    [InlineData("BedRoomScene", 2, 196f, 3.16f, -0.91f, true)]
+    [InlineData("BathScene", 1, -60f, 2.97f, 2.11f, true)]
     [InlineData("BathScene", 2, 196f, 1.3f, 0.2f, true)]
     public void The_spider_brush_turns_towards_the_next_spider_and_back_when_let_go(
         string scene, int cleaned, float angle, float hintX, float hintY, bool flipped)

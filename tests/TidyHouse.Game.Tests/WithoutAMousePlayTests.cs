@@ -198,7 +198,7 @@ public class WithoutAMousePlayTests
         Assert.True(p.World.SceneName == "Selection", $"still in {p.World.SceneName} after pressing: {said}");
         foreach (var line in new[] { ownLine, "SpiderWorkingComplete", "DustWorkingComplete", "teaWorkingComplete", "WaterWorkingComplete" })
             Assert.True(p.Lines.Contains(line), $"no \"{line}\" after pressing: {said}");
-        Assert.Equal(1, p.World.Settings.Get(SettingKeys.Stickers[room]));
+        Assert.Equal(1, p.World.Settings.Get(TidyHouse.Game.Rooms.Of(room)!.Sticker.Key));
         // Every press chose something the child could use: nothing that is neither pressable nor a place.
         Assert.DoesNotContain(pressed, n => n is "bin" or "toyBaskit");
         Assert.Empty(p.Errors);

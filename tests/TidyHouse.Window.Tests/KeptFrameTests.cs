@@ -24,7 +24,7 @@ public class KeptFrameTests(WindowFixture window)
         var world = new World(new WorldOptions
         {
             AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"), Input = new ScriptedInput(),
-            Settings = Settings.InMemory(new Log()),
+            Settings = Settings.InMemory(new Log()), AddedScenes = Rooms.Scenes,
         });
         foreach (var name in world.Scenes.SceneList) data.Add(name);
         return data;

@@ -75,7 +75,7 @@ public sealed class WindowFixture : IDisposable
     {
         AssetsRoot = Assets, Input = input, Seed = 42, Application = new HeadlessApplication(),
         Settings = Settings.AtPath(Path.Combine(_scratch, "settings.txt"), new Log()),
-        ComponentAssemblies = [typeof(GameInfo).Assembly],
+        ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
     });
 
     public void Dispose()

@@ -5,9 +5,10 @@
 // free play with two backgrounds, a toy dragged and a toy's trick, and the toy and background
 // selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
 // the start, with its tools in use, in the tub game and at the end; play without a mouse: the
-// keyboard's hand on a tool, and switch scanning's highlight in the room selection and on a tool.
+// keyboard's hand on a tool, and switch scanning's highlight in the room selection and on a tool;
+// and every room of the room list at its start.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms]
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -26,11 +27,24 @@ if (which is "all" or "play") FreePlayShots();
 if (which is "all" or "grownups") GrownUps();
 if (which is "all" or "bath") Bath();
 if (which is "all" or "keys") Keys();
+if (which is "all" or "rooms") EveryRoom();
 return 0;
+
+// Every room of the room list as the child first sees it, the girl come in and talking: a room
+// added to the list has its picture here without a line of its own.
+void EveryRoom()
+{
+    foreach (var room in Rooms.All)
+    {
+        using var s = new Session(assets, room.Scene, outDir);
+        s.Finger.Wait(2.2f);
+        s.Shot("rooms-" + room.Scene + "-start");
+    }
+}
 
 void Keys()
 {
-    using (var s = new Session(assets, "workingScene", outDir))
+    using (var s = new Session(assets, TidyHouse.Game.LivingRoom.Room.Scene, outDir))
     {
         var f = s.Finger;
         f.Wait(9.7f);
@@ -67,7 +81,7 @@ void Keys()
         s.Finger.Wait(1.5f);
         s.Shot("keys-4-scanning-next-card");
     }
-    using (var s = new Session(assets, "BedRoomScene", outDir))
+    using (var s = new Session(assets, TidyHouse.Game.Bedroom.Room.Scene, outDir))
     {
         // The hand over the bedroom's dark night window and its wardrobe.
         s.Finger.Wait(1);
@@ -81,7 +95,7 @@ void Keys()
 
 void Living()
 {
-    using var s = new Session(assets, "workingScene", outDir);
+    using var s = new Session(assets, TidyHouse.Game.LivingRoom.Room.Scene, outDir);
     var f = s.Finger;
     f.Wait(2.2f);
     s.Shot("room-1-start");
@@ -113,7 +127,7 @@ void Living()
 
 void Kitchen()
 {
-    using var s = new Session(assets, "KitchenScene", outDir);
+    using var s = new Session(assets, TidyHouse.Game.Kitchen.Room.Scene, outDir);
     var f = s.Finger;
     f.Wait(2.2f);
     s.Shot("kitchen-1-start");
@@ -168,7 +182,7 @@ void GrownUps()
 
 void Bath()
 {
-    using var s = new Session(assets, "BathScene", outDir);
+    using var s = new Session(assets, TidyHouse.Game.Bath.Room.Scene, outDir);
     var f = s.Finger;
     f.Wait(2.2f);
     s.Shot("bath-1-start");
@@ -202,7 +216,7 @@ void Bath()
 
 void Bedroom()
 {
-    using var s = new Session(assets, "BedRoomScene", outDir);
+    using var s = new Session(assets, TidyHouse.Game.Bedroom.Room.Scene, outDir);
     var f = s.Finger;
     f.Wait(2.2f);
     s.Shot("bedroom-1-start");
@@ -405,7 +419,7 @@ sealed class Session : IDisposable
             AssetsRoot = assets, Log = log, Input = input, Seed = 3,
             Settings = Settings.AtPath(Path.Combine(_settingsDir, "settings.txt"), log),
             Application = new HeadlessApplication(),
-            ComponentAssemblies = [typeof(GameInfo).Assembly],
+            ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
         });
         GameSettings.Apply(World);
         if (!World.LoadSceneNow(scene)) throw new InvalidOperationException("scene " + scene + " did not load");

@@ -55,7 +55,7 @@ public sealed class World
         Physics = new Physics(this);
         Rendering = new RenderRegistry(this);
         Types = new ComponentTypes(options.ComponentAssemblies);
-        Scenes = new SceneLoader(this);
+        Scenes = new SceneLoader(this, options.AddedScenes);
     }
 
     public string AssetsRoot { get; }

@@ -15,4 +15,9 @@ public sealed class WorldOptions
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Assemblies whose component classes scene files may name (the engine's own is always in).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = [];
+    /// <summary>
+    /// Scenes the game lists besides those of scenes/scenes.yaml, after them and checked the same
+    /// way (a scene file each, no name twice): the game's rooms, from its own list of rooms.
+    /// </summary>
+    public IReadOnlyList<string> AddedScenes { get; init; } = [];
 }

@@ -52,6 +52,14 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AttachComponent(this, new T());
 
+    /// <summary>Adds a component whose fields <paramref name="setUp"/> fills before it attaches, as a scene file's fields are.</summary>
+    public T AddComponent<T>(Action<T> setUp) where T : Component, new()
+    {
+        var c = new T();
+        setUp(c);
+        return (T)World.AttachComponent(this, c);
+    }
+
     public Component AddComponent(Type type) => World.AttachComponent(this, (Component)Activator.CreateInstance(type)!);
 
     internal void AddComponentInternal(Component c) => _components.Add(c);

@@ -24,7 +24,8 @@ public sealed class SceneList
     /// <summary>Where play goes on when a scene fails to load; null when the list names none (the first scene that loads, then).</summary>
     public string? Fallback { get; }
 
-    public static SceneList Read(string scenesDir, Log log)
+    /// <param name="added">Scenes the game lists after the file's own (its rooms), each checked as the file's are.</param>
+    public static SceneList Read(string scenesDir, Log log, IReadOnlyList<string>? added = null)
     {
         var path = Path.Combine(scenesDir, "scenes.yaml");
         var names = new List<string>();
@@ -91,6 +92,16 @@ public sealed class SceneList
             }
         }
         if (names.Count == 0 && seq.Children.Count == 0) Fault("lists no scenes");
+        foreach (var name in added ?? [])
+        {
+            if (names.Contains(name)) Fault($"'{name}', a scene the game adds itself, is listed in the file too");
+            else
+            {
+                names.Add(name);
+                if (!System.IO.File.Exists(Path.Combine(scenesDir, name + ".yaml")))
+                    Fault($"'{name}' (one of the game's rooms) has no scene file scenes/{name}.yaml");
+            }
+        }
         if (fallback != null && !names.Contains(fallback))
         {
             Fault($"the fallback '{fallback}' is not one of its scenes");

@@ -21,14 +21,19 @@ namespace TidyHouse.Engine;
 public sealed class SceneLoader
 {
     private readonly World _world;
+    private readonly IReadOnlyList<string> _added;
     private SceneList? _sceneList;
 
-    internal SceneLoader(World world) { _world = world; }
+    internal SceneLoader(World world, IReadOnlyList<string> added)
+    {
+        _world = world;
+        _added = added;
+    }
 
     public string ScenesDir => Path.Combine(_world.AssetsRoot, "scenes");
 
-    /// <summary>The scene list, read once.</summary>
-    public SceneList List => _sceneList ??= Engine.SceneList.Read(ScenesDir, _world.Log);
+    /// <summary>The scene list, read once, with the scenes the game adds to it.</summary>
+    public SceneList List => _sceneList ??= Engine.SceneList.Read(ScenesDir, _world.Log, _added);
 
     /// <summary>The scenes in their order; position 0 is the first scene.</summary>
     public IReadOnlyList<string> SceneList => List.Names;

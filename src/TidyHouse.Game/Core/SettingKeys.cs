@@ -50,20 +50,8 @@ public static class SettingKeys
     public static readonly SettingKey play_day = new("play_day", 0, 0, 99991231);
     public static readonly SettingKey play_seconds = new("play_seconds", 0, 0, 86400);
 
-    /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow.</summary>
-    public static readonly SettingKey sticker_living = SettingKey.Flag("sticker_living");
-    public static readonly SettingKey sticker_bedroom = SettingKey.Flag("sticker_bedroom");
-    public static readonly SettingKey sticker_kitchen = SettingKey.Flag("sticker_kitchen");
-    public static readonly SettingKey sticker_bath = SettingKey.Flag("sticker_bath");
-
-    /// <summary>Each room's scene and its sticker.</summary>
-    public static readonly IReadOnlyDictionary<string, SettingKey> Stickers = new Dictionary<string, SettingKey>
-    {
-        ["workingScene"] = sticker_living,
-        ["BedRoomScene"] = sticker_bedroom,
-        ["KitchenScene"] = sticker_kitchen,
-        ["BathScene"] = sticker_bath,
-    };
+    /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow: each room declares its own (<see cref="Room.Sticker"/>).</summary>
+    public static IEnumerable<SettingKey> Stickers => Rooms.All.Select(r => r.Sticker.Key);
 
     /// <summary>The languages the voice lines are spoken in: the folder under assets/audio ("" is the clips as they are, in English) and the name a grown-up reads.</summary>
     public static readonly IReadOnlyList<(string Folder, string Code, string Name)> VoiceLanguages =
@@ -71,5 +59,5 @@ public static class SettingKeys
 
     public static readonly IReadOnlyList<SettingKey> All =
         [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode, switch_scan, scan_pace,
-         play_time, play_day, play_seconds, sticker_living, sticker_bedroom, sticker_kitchen, sticker_bath];
+         play_time, play_day, play_seconds, .. Rooms.All.Select(r => r.Sticker.Key)];
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
@@ -5,7 +6,9 @@ namespace TidyHouse.Game;
 /// <summary>
 /// What the room does when the child picks up or lets go of a draggable object: hint arrows,
 /// the bin's mouth, the spider brush, the spray, the bedroom's drop zones and a voice line.
-/// The rules are one table of data, checked by room (the loaded scene's name) and the object's tag.
+/// The rules are rows of data, checked by the object's tag: the rows every room shares are here,
+/// filled with the room's numbers (<see cref="PressPlan"/>); a room's own rows are in its plan.
+/// A scene that is not a room of <see cref="Rooms.All"/> has none.
 /// </summary>
 public static class ToolRules
 {
@@ -14,70 +17,61 @@ public static class ToolRules
 
     public readonly record struct Action(Act Act, string? Name = null, float X = 0, float Y = 0, When When = When.Always);
 
-    public sealed record Rule(string[] Rooms, string[] Tags, Action[] Actions);
+    /// <summary>One row: what is done, in order, when an object with one of the tags is picked up or let go.</summary>
+    public sealed record Rule(string[] Tags, Action[] Actions);
 
-    private const string Living = "workingScene", Bed = "BedRoomScene", Kitchen = "KitchenScene", Bath = "BathScene";
-    private static readonly string[] AllRooms = [Living, Bed, Kitchen, Bath];
-    private static readonly string[] OtherRooms = [Bed, Kitchen, Bath];
-    private static readonly string[] Toys = ["toy", "toy2", "toy3", "toy4"];
+    public static Action Show(string n, When w = When.Always) => new(Act.Show, n, When: w);
+    public static Action Hide(string n, When w = When.Always) => new(Act.Hide, n, When: w);
+    public static Action Place(string n, Vector2 at, When w = When.Always) => new(Act.Place, n, at.X, at.Y, w);
+    public static readonly Action Voice = new(Act.Voice);
+    public static readonly Action OpenBin = new(Act.OpenBin);
+    public static readonly Action CloseBin = new(Act.CloseBin);
+    public static readonly Action OpenZone = new(Act.OpenZone);
+    public static readonly Action CloseZone = new(Act.CloseZone);
 
-    private static Action Show(string n, When w = When.Always) => new(Act.Show, n, When: w);
-    private static Action Hide(string n, When w = When.Always) => new(Act.Hide, n, When: w);
-    private static Action Place(string n, float x, float y, When w = When.Always) => new(Act.Place, n, x, y, w);
-    private static readonly Action Voice = new(Act.Voice);
-    private static readonly Action OpenBin = new(Act.OpenBin);
-    private static readonly Action CloseBin = new(Act.CloseBin);
-    private static Action TurnBrush(float x, float y) => new(Act.TurnBrush, null, x, y);
-
-    public static readonly Rule[] PressRules =
+    /// <summary>The press rows every room has, with the room's own places.</summary>
+    internal static Rule[] SharedPress(PressPlan p) =>
     [
-        new([Living], ["toy"], [Show("ind"), Voice]),
-        new([Living], ["wastage"], [Show("ind"), Place("ind", -2.72f, 0), Voice, OpenBin]),
-        new([Living], ["spidertool"], [Voice, Show("ind2"), TurnBrush(3.16f, -0.91f)]),
-        new([Living], ["dustcloth"], [Voice, Show("ind", When.Dust1False), Place("ind", -2.33f, 2.06f, When.Dust1False), Show("ind2", When.Dust2True)]),
-        new([Living], ["teatool", "waipr"], [Voice, Show("ind3")]),
-        new([Living], ["spray"], [Voice, new(Act.SprayOn)]),
-        new([Bed], Toys, [Voice, new(Act.OpenZone)]),
-        new([Bed], ["wastage"], [Voice, Show("ind"), Place("ind", -2.72f, 0), OpenBin]),
-        new([Bed], ["spidertool"], [Voice, Show("ind2"), TurnBrush(3.16f, -0.91f)]),
-        new([Kitchen], ["wastage"], [Voice, Show("ind"), Place("ind", -3.76f, 0.47f), OpenBin]),
-        new([Kitchen], ["spidertool"], [Voice, Show("ind2"), TurnBrush(2.46f, -3.08f)]),
-        new([Bath], ["wastage"], [Voice, Show("ind"), Place("ind", -2.59f, 0.47f), OpenBin]),
-        new([Bath], ["spidertool"], [Voice, Show("ind2"), TurnBrush(1.3f, 0.2f)]),
-        new(OtherRooms, ["dustcloth"], [Voice, Show("ind", When.Dust1False), Show("ind2", When.Dust2True)]),
-        new(OtherRooms, ["teatool", "waipr"], [Voice, Show("ind3")]),
-        new(OtherRooms, ["spray"], [Voice, new(Act.SprayOn)]),
-        new(OtherRooms, ["needle"], [Voice, Show("ind4")]),
+        new(["wastage"], [Voice, Show("ind"), Place("ind", p.BinHint), OpenBin]),
+        new(["spidertool"], [Voice, Show("ind2"), new(Act.TurnBrush)]),
+        new(["dustcloth"], p.DustHint is { } dust
+            ? [Voice, Show("ind", When.Dust1False), Place("ind", dust, When.Dust1False), Show("ind2", When.Dust2True)]
+            : [Voice, Show("ind", When.Dust1False), Show("ind2", When.Dust2True)]),
+        new(["teatool", "waipr"], [Voice, Show("ind3")]),
+        new(["spray"], [Voice, new(Act.SprayOn)]),
     ];
 
-    /// <summary>Release rules, in the order they are checked within a room.</summary>
-    public static readonly Rule[] ReleaseRules =
+    /// <summary>The release rows every room has.</summary>
+    internal static readonly Rule[] SharedRelease =
     [
-        new([Living], ["toy"], [Hide("ind")]),
-        new([Bed], Toys, [new(Act.CloseZone)]),
-        new(AllRooms, ["wastage"], [Hide("ind"), CloseBin]),
-        new(AllRooms, ["spidertool"], [Hide("ind2"), new(Act.BrushBack)]),
-        new(AllRooms, ["dustcloth"], [Hide("ind", When.Dust1False), Hide("ind2", When.Dust2True)]),
-        new(AllRooms, ["teatool", "waipr"], [Hide("ind3")]),
-        new(AllRooms, ["spray"], [new(Act.SprayOff)]),
-        new(OtherRooms, ["needle"], [Hide("ind4")]),
+        new(["wastage"], [Hide("ind"), CloseBin]),
+        new(["spidertool"], [Hide("ind2"), new(Act.BrushBack)]),
+        new(["dustcloth"], [Hide("ind", When.Dust1False), Hide("ind2", When.Dust2True)]),
+        new(["teatool", "waipr"], [Hide("ind3")]),
+        new(["spray"], [new(Act.SprayOff)]),
     ];
 
-    public static void Press(dg tool) => Apply(PressRules, tool);
-    public static void Release(dg tool) => Apply(ReleaseRules, tool);
-
-    private static void Apply(Rule[] rules, dg tool)
+    public static void Press(dg tool)
     {
-        var scene = tool.World.SceneName;
+        if (Rooms.Of(tool.World.SceneName)?.Plan is { } plan) Apply(plan.Press.PressRows, plan, tool);
+    }
+
+    public static void Release(dg tool)
+    {
+        if (Rooms.Of(tool.World.SceneName)?.Plan is { } plan) Apply(plan.Press.ReleaseRows, plan, tool);
+    }
+
+    private static void Apply(Rule[] rules, RoomPlan plan, dg tool)
+    {
         var tag = tool.tag;
         foreach (var rule in rules)
         {
-            if (Array.IndexOf(rule.Rooms, scene) < 0 || Array.IndexOf(rule.Tags, tag) < 0) continue;
-            foreach (var a in rule.Actions) Run(a, tool);
+            if (Array.IndexOf(rule.Tags, tag) < 0) continue;
+            foreach (var a in rule.Actions) Run(a, plan, tool);
         }
     }
 
-    private static void Run(in Action a, dg tool)
+    private static void Run(in Action a, RoomPlan plan, dg tool)
     {
         var w = tool.World;
         var gm = GameManager.Instance;
@@ -91,7 +85,7 @@ public static class ToolRules
             case Act.Voice: Voices.Voice(w); break;
             case Act.OpenBin: BinMouth.Open(w, tool.gameObject); break;
             case Act.CloseBin: BinMouth.Close(w, tool.gameObject); break;
-            case Act.TurnBrush: TurnSpiderBrush(w, a.X, a.Y); break;
+            case Act.TurnBrush: TurnSpiderBrush(w, plan); break;
             case Act.BrushBack: SpiderBrush.Turn(w, gm.spiderBrushRotation1, 1f); break;
             case Act.SprayOn:
                 SceneObjects.PlayParticles(w, "part");
@@ -106,22 +100,24 @@ public static class ToolRules
         }
     }
 
-    /// <summary>Before the first spider: towards it; after the first: the hint flips up at the second; after the second: the room's fourth place.</summary>
-    private static void TurnSpiderBrush(World w, float fourthX, float fourthY)
+    /// <summary>Before the first spider: towards it; after the first: the hint flips up at the second; after the second: at the third.</summary>
+    private static void TurnSpiderBrush(World w, RoomPlan plan)
     {
         var gm = GameManager.Instance;
         if (!gm.rotation2) SpiderBrush.Turn(w, gm.spiderBrushRotation2, 0.5f);
         if (gm.rotation3)
         {
             w.Log.Info("spider2 start");
-            SceneObjects.Place(w, "ind2", 2.97f, 2.11f);
+            var second = plan.Press.SecondSpiderHint(plan);
+            SceneObjects.Place(w, "ind2", second.X, second.Y);
             var r = SceneObjects.Need(w, "ind2")?.GetComponent<SpriteRenderer>();
             if (r != null) r.flipY = true;
             SpiderBrush.Turn(w, gm.spiderBrushRotation3, 0.5f);
         }
         if (gm.rotation4)
         {
-            SceneObjects.Place(w, "ind2", fourthX, fourthY);
+            var third = plan.Press.ThirdSpiderHint(plan);
+            SceneObjects.Place(w, "ind2", third.X, third.Y);
             SpiderBrush.Turn(w, gm.spiderBrushRotation4, 0.5f);
         }
     }
@@ -136,4 +132,39 @@ public static class ToolRules
         var r = zone?.GetComponent<SpriteRenderer>();
         if (r != null) r.enabled = open;
     }
+}
+
+/// <summary>
+/// A room's numbers for picking up and letting go: where the shared rows put their hints, and the
+/// room's own rows (its toys, its own tools), checked before the shared ones.
+/// </summary>
+public sealed record PressPlan
+{
+    /// <summary>Where the bin's hint points while a piece of rubbish is held.</summary>
+    public required Vector2 BinHint { get; init; }
+
+    /// <summary>Where the dust cloth's hint goes while the first patch waits; null leaves it where the cloth's coming put it.</summary>
+    public Vector2? DustHint { get; init; }
+
+    /// <summary>The hint over the second spider when the brush is picked up after the first; null: where the first spider's stage put it.</summary>
+    public Vector2? SecondSpider { get; init; }
+
+    /// <summary>The hint over the third spider when the brush is picked up after the second; null: where the second spider's stage put it.</summary>
+    public Vector2? ThirdSpider { get; init; }
+
+    public ToolRules.Rule[] OwnPress { get; init; } = [];
+    public ToolRules.Rule[] OwnRelease { get; init; } = [];
+
+    public Vector2 SecondSpiderHint(RoomPlan plan) => SecondSpider ?? StageAt(plan, 0);
+    public Vector2 ThirdSpiderHint(RoomPlan plan) => ThirdSpider ?? StageAt(plan, 1);
+
+    private static Vector2 StageAt(RoomPlan plan, int i) =>
+        plan.Contacts.Spiders.Length > i ? new(plan.Contacts.Spiders[i].X, plan.Contacts.Spiders[i].Y) : Vector2.Zero;
+
+    private ToolRules.Rule[]? _press, _release;
+    internal ToolRules.Rule[] PressRows => _press ??= [.. OwnPress, .. ToolRules.SharedPress(this)];
+    internal ToolRules.Rule[] ReleaseRows => _release ??= [.. OwnRelease, .. ToolRules.SharedRelease];
+
+    /// <summary>Every row of the room, press rows first: what the room's tests check against its scene.</summary>
+    public IEnumerable<ToolRules.Rule> Rows => PressRows.Concat(ReleaseRows);
 }

@@ -130,7 +130,7 @@ public sealed class GrownUpsCorner : Component
 
     public void ResetStickers()
     {
-        foreach (var key in SettingKeys.Stickers.Values) World.Settings.Set(key, 0);
+        foreach (var key in SettingKeys.Stickers) World.Settings.Set(key, 0);
         Log.Info("stickers reset");
         confirmReset?.SetActive(false);
     }

@@ -37,7 +37,7 @@ public sealed class IdleHint : Component
     public Vector2 From { get; private set; }
     public Vector2 To { get; private set; }
 
-    private RoomController? _room;
+    private RoomPlan? _plan;
     private SpriteRenderer? _hand;
     private RoomTask? _task;
     private float _idle, _nextAt = FirstAfter, _lookIn, _showFor;
@@ -45,15 +45,15 @@ public sealed class IdleHint : Component
 
     protected override void Start()
     {
-        _room = World.FindObjectOfType<RoomController>();
+        _plan = Rooms.Of(World.SceneName)?.Plan;
         _hand = GetComponent<SpriteRenderer>();
         if (_hand != null) _hand.enabled = false;
-        if (_room == null) Log.Error($"scene {World.SceneName}: the idle hint \"{name}\" finds no room controller");
+        if (_plan == null) Log.Error($"scene {World.SceneName}: the idle hint \"{name}\" is in a scene that is not a room of the room list");
     }
 
     protected override void Update()
     {
-        if (_room == null) return;
+        if (_plan == null) return;
         if (ChildIsBusy())
         {
             Touched();
@@ -148,7 +148,7 @@ public sealed class IdleHint : Component
     /// </summary>
     private bool Look()
     {
-        var tasks = _room!.Plan.Tasks;
+        var tasks = _plan!.Tasks;
         for (var i = 0; i < tasks.Count; i++)
             if (Waiting(tasks[i])) { _task = tasks[i]; return true; }
         _task = null;

@@ -204,25 +204,8 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
             }
     }
 
-    /// <summary>
-    /// Where a picked-up tool, toy or piece of rubbish is meant to go now, for switch scanning: its
-    /// task's targets whose hit areas are on (the dirt still to clean, in turn; the basket, the bin).
-    /// The spray has no target of its own: it is sprayed over the middle of the room.
-    /// </summary>
-    public void CarryTargets(GameObject carried, List<GameObject> into)
-    {
-        var tasks = Plan.Tasks;
-        for (var t = 0; t < tasks.Count; t++)
-        {
-            var task = tasks[t];
-            var holder = task.Group ? carried.transform.parent?.gameObject : carried;
-            if (holder == null || holder.name != task.Tool) continue;
-            foreach (var name in task.Targets)
-                if (World.Find(name) is { } target && target.GetComponent<BoxArea>() is { IsLive: true }) into.Add(target);
-            if (task.Targets.Length == 0 && Camera.Main(World) is { } cam) into.Add(cam.gameObject);
-            return;
-        }
-    }
+    /// <summary>Where a picked-up thing is meant to go now, for switch scanning (<see cref="ScanTargets"/>).</summary>
+    public void CarryTargets(GameObject carried, List<GameObject> into) => ScanTargets.Add(World, carried, into);
 
     // ---------- the shared moves, for the rooms' own steps too ----------
 

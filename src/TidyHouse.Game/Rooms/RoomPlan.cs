@@ -40,6 +40,9 @@ public sealed record RoomPlan
     /// <summary>What the room's contact handler counts with.</summary>
     public required ContactPlan Contacts { get; init; }
 
+    /// <summary>What picking up and letting go of the room's tools does: the shared rows' places and the room's own rows.</summary>
+    public required PressPlan Press { get; init; }
+
     private RoomTask[]? _tasks;
 
     /// <summary>The room's tasks in the order the child meets them.</summary>

@@ -48,5 +48,13 @@ public static class Bath
                 new("Dust1Cleancomplete", "ind3", 1.43f, -0.82f),
             ],
         },
+        Press = new() { BinHint = new(-2.59f, 0.47f) },
+    };
+
+    public static readonly Room Room = new()
+    {
+        Plan = Plan,
+        Card = new("bath", "menus/card_bath.svg", At: new(-1.6f, -1.55f), Choice: 4),
+        Sticker = new("sticker_bath"),
     };
 }

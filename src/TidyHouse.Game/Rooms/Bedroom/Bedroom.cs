@@ -1,3 +1,5 @@
+using static TidyHouse.Game.ToolRules;
+
 namespace TidyHouse.Game;
 
 /// <summary>
@@ -14,6 +16,9 @@ public static class Bedroom
 
     /// <summary>The drop zone of each toy tag, in the order of the tags "toy", "toy2", "toy3", "toy4".</summary>
     public static readonly string[] ToyZones = ["1", "2", "3", "4"];
+
+    /// <summary>The tags of the bedroom's toys, each with its own place.</summary>
+    public static readonly string[] ToyTags = ["toy", "toy2", "toy3", "toy4"];
 
     /// <summary>The torn rug: the needle comes when the rug is up and leaves when it is mended.</summary>
     public static readonly RoomTask Rug = new("rug", "Needle",
@@ -74,5 +79,22 @@ public static class Bedroom
                 new("Dust1Cleancomplete", "ind3", -4.12f, -0.91f),
             ],
         },
+        Press = new()
+        {
+            BinHint = new(-2.72f, 0),
+            // The brush picked up again after the second spider points the arrow at the living room's
+            // third spider place, not where the second spider's stage put it.
+            ThirdSpider = new(3.16f, -0.91f),
+            // A toy held opens its own place; the needle held shows the stitches' hint.
+            OwnPress = [new(ToyTags, [Voice, OpenZone]), new(["needle"], [Voice, Show("ind4")])],
+            OwnRelease = [new(ToyTags, [CloseZone]), new(["needle"], [Hide("ind4")])],
+        },
+    };
+
+    public static readonly Room Room = new()
+    {
+        Plan = Plan,
+        Card = new("bedroom", "menus/card_bedroom.svg", At: new(0, 0.85f), Choice: 2),
+        Sticker = new("sticker_bedroom"),
     };
 }

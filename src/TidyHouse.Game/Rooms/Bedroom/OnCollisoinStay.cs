@@ -34,5 +34,5 @@ public sealed class OnCollisoinStay : Component
         }
     }
 
-    private static bool IsToy(string tag) => tag is "toy" or "toy2" or "toy3" or "toy4";
+    private static bool IsToy(string tag) => Array.IndexOf(Bedroom.ToyTags, tag) >= 0;
 }

@@ -50,5 +50,19 @@ public static class Kitchen
             ],
             LastSpiderSwitchesOff = room => (room as KitchenScene)?.spider,
         },
+        Press = new()
+        {
+            BinHint = new(-3.76f, 0.47f),
+            // The brush picked up again after the first spider points the arrow at the second spider's
+            // place of the living room, not where the first spider's stage put it.
+            SecondSpider = new(2.97f, 2.11f),
+        },
+    };
+
+    public static readonly Room Room = new()
+    {
+        Plan = Plan,
+        Card = new("kitchen", "menus/card_kitchen.svg", At: new(3.2f, 0.85f), Choice: 3),
+        Sticker = new("sticker_kitchen"),
     };
 }

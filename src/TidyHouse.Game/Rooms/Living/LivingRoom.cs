@@ -1,4 +1,5 @@
 using TidyHouse.Engine;
+using static TidyHouse.Game.ToolRules;
 
 namespace TidyHouse.Game;
 
@@ -50,5 +51,20 @@ public static class LivingRoom
                 new("Dust1Cleancomplete", "ind3", -4.45f, -0.56f),
             ],
         },
+        Press = new()
+        {
+            BinHint = new(-2.72f, 0),
+            DustHint = new(-2.33f, 2.06f),
+            // A toy held: the basket's hint shows.
+            OwnPress = [new(["toy"], [Show("ind"), Voice])],
+            OwnRelease = [new(["toy"], [Hide("ind")])],
+        },
+    };
+
+    public static readonly Room Room = new()
+    {
+        Plan = Plan,
+        Card = new("living room", "menus/card_living.svg", At: new(-3.2f, 0.85f), Choice: 1),
+        Sticker = new("sticker_living"),
     };
 }
