@@ -46,26 +46,28 @@ public static class MemoryBench
         });
         var errors = 0;
         log.LineWritten += l => { if (l.Level == LogLevel.Error) { errors++; Report.Note("error: " + l.Text); } };
-        var finger = new ScriptedFinger(world, input, () => host.RunFrame(world, Dt));
+        // Each scene's own peak: the kernel's high-water mark is read and set back after every frame
+        // and counts to the scene shown at the frame's end, so a scene's figure holds the frame that
+        // loaded it (the last scene let go, its own pictures made) and every frame it showed.
+        var peaks = new SortedDictionary<string, double>(StringComparer.Ordinal);
+        void Frame()
+        {
+            host.RunFrame(world, Dt);
+            peaks[world.SceneName] = Math.Max(peaks.GetValueOrDefault(world.SceneName), Rss("VmHWM"));
+            ResetPeak();
+        }
+        var finger = new ScriptedFinger(world, input, Frame);
         if (!world.LoadSceneNow("MainMenu")) throw new InvalidOperationException("MainMenu did not load");
 
         var afterFirstCycle = 0.0;
         var clock = Stopwatch.StartNew();
-        var peaks = new SortedDictionary<string, double>(StringComparer.Ordinal);
         var notes = new Dictionary<string, string>(StringComparer.Ordinal);
-        // Each scene's own peak: the kernel's high-water mark is set back as a scene is entered and read as it is left.
-        void Left(string scene, int cycle)
-        {
-            peaks[scene] = Math.Max(peaks.GetValueOrDefault(scene), Rss("VmHWM"));
-            ResetPeak();
-        }
         // What a scene holds, taken while it shows in the last cycle.
         void Look(string scene, int cycle)
         {
             if (cycle == cycles - 1)
                 notes[scene] = $"resident {Rss("VmRSS"):0} MB (anonymous {Rss("RssAnon"):0}, files {Rss("RssFile"):0}, shared {Rss("RssShmem"):0}): {host.Footprint()}";
         }
-        ResetPeak();
         for (var cycle = 0; cycle < cycles; cycle++)
         {
             // On the main menu a grown-up opens the corner's question (its dim, panel, pad and words)
@@ -77,24 +79,19 @@ public static class MemoryBench
             Look("MainMenu", cycle);
             if (world.Find("gate close") is { activeInHierarchy: true } close) finger.Tap(close);
             TapUntil(finger, world, "play1", "Selection");
-            Left("MainMenu", cycle);
             finger.Wait(1);
             Look("Selection", cycle);
             foreach (var (card, room) in Rooms)
             {
                 TapUntil(finger, world, card, room);
-                Left("Selection", cycle);
                 finger.Wait(3);                                    // the room's opening plays
                 Look(room, cycle);
                 TapUntil(finger, world, "home", "Selection");
-                Left(room, cycle);
             }
             TapUntil(finger, world, "home", "MainMenu");
-            Left("Selection", cycle);
             if (cycle == 0) afterFirstCycle = Rss("VmRSS");
         }
         var after = Rss("VmRSS");
-        Left("MainMenu", cycles - 1);
         var peak = peaks.Values.Max();
         Report.Note($"{cycles} cycles MainMenu -> Selection -> each room and home again -> MainMenu in a " +
                     $"{RL.GetScreenWidth()}x{RL.GetScreenHeight()} window took {clock.Elapsed.TotalSeconds:0} s; " +

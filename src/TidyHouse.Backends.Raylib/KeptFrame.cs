@@ -26,7 +26,7 @@ internal sealed class KeptFrame : IDisposable
         if (Fits(width, height)) return true;
         if (_failed) return false;
         Release();
-        _target = RL.LoadRenderTexture(width, height);
+        _target = LoadColourOnly(width, height);
         if (_target.Id == 0 || _target.Texture.Id == 0)
         {
             // Without render textures everything is drawn every frame, as it always could be.
@@ -37,6 +37,29 @@ internal sealed class KeptFrame : IDisposable
         RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         return true;
+    }
+
+    /// <summary>
+    /// A render target of colour alone: the game draws flat pictures back to front and never tests
+    /// depth, so the depth buffer Raylib's own render texture comes with would be as large again for nothing.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        var tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            RL.UnloadRenderTexture(target);
+            return default;
+        }
+        return target;
     }
 
     public void Begin() => RL.BeginTextureMode(_target);
@@ -68,8 +91,8 @@ internal sealed class KeptFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The kept picture's colour and depth buffers, 4 bytes a pixel each; 0 when there is none.</summary>
-    public long Bytes => _target.Id == 0 ? 0 : 8L * _target.Texture.Width * _target.Texture.Height;
+    /// <summary>The kept picture's colour buffer, 4 bytes a pixel (it has no depth buffer); 0 when there is none.</summary>
+    public long Bytes => _target.Id == 0 ? 0 : 4L * _target.Texture.Width * _target.Texture.Height;
 
     private void Release()
     {

@@ -131,6 +131,9 @@ public sealed class RaylibHost : IDisposable
         RL.UnloadImage(image);
     }
 
+    /// <summary>The pictures the window holds (tests look into them).</summary>
+    internal SpriteCache Sprites => _renderer.Sprites;
+
     /// <summary>Called once, just after the first frame is on screen (the start-up benchmark's mark).</summary>
     public Action? FirstFramePresented { get; set; }
 

@@ -442,8 +442,9 @@ internal sealed class SceneRenderer : IDisposable
     /// system at once (a collection and a trim of the C heap, a few milliseconds once a scene),
     /// rather than lingering until the next collection would come on its own.
     /// </summary>
-    private static void GiveBackLoadingMemory()
+    private void GiveBackLoadingMemory()
     {
+        _sprites.ReleaseUploadBuffer();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         NativeHeap.GiveBackFreeMemory();
     }

@@ -49,6 +49,8 @@ internal sealed unsafe class SpriteCache : IDisposable
         public Vector2 Size;
         public Texture2D Clamped, Repeating;
         public int ClampedLong, RepeatingLong;
+        /// <summary>Whether the picture is one colour all over; null until it is first asked for large.</summary>
+        public bool? Flat;
         public Raster? PendingClamped, PendingRepeating;
     }
 
@@ -194,7 +196,7 @@ internal sealed unsafe class SpriteCache : IDisposable
             if (string.IsNullOrEmpty(r.Asset)) continue;
             var e = Find(r.Asset);
             if (e.Source != Source.Svg) continue;
-            var (w, h) = RasterSize.For(e.Size, r.QuadPixels);
+            var (w, h) = SizeToDraw(e, r.QuadPixels);
             var at = list.FindIndex(j => j.Entry == e && j.Repeat == r.Repeat);
             if (at < 0) list.Add((e, r.Repeat, w, h));
             else if (Math.Max(w, h) > Math.Max(list[at].W, list[at].H)) list[at] = (e, r.Repeat, w, h);
@@ -240,7 +242,8 @@ internal sealed unsafe class SpriteCache : IDisposable
             if (string.IsNullOrEmpty(r.Asset)) continue;
             var e = Find(r.Asset);
             if (e.Source != Source.Svg || e.Key == null) continue;
-            var (w, h) = RasterSize.For(e.Size, r.QuadPixels);
+            // As the window sizes it: a flat picture at its smallest (its look at that size is shipped too, for every large one).
+            var (w, h) = SizeToDraw(e, r.QuadPixels);
             if (firstFrame) listed.Add((e.Key, w, h));
             ref var have = ref r.Repeat ? ref e.RepeatingLong : ref e.ClampedLong;
             if (Math.Max(w, h) <= have) continue;
@@ -270,7 +273,7 @@ internal sealed unsafe class SpriteCache : IDisposable
         {
             case Source.Svg:
             {
-                var (w, h) = RasterSize.For(e.Size, quadPixels);
+                var (w, h) = SizeToDraw(e, quadPixels);
                 var longSide = Math.Max(w, h);
                 ref var tex = ref repeat ? ref e.Repeating : ref e.Clamped;
                 ref var have = ref repeat ? ref e.RepeatingLong : ref e.ClampedLong;
@@ -300,6 +303,47 @@ internal sealed unsafe class SpriteCache : IDisposable
             }
             default: return Placeholder();
         }
+    }
+
+    /// <summary>Pictures asked for at this long side or more are first checked for being one flat colour.</summary>
+    internal const int FlatCheckFrom = 256;
+
+    /// <summary>
+    /// The size to draw the picture at for a quad of <paramref name="quadPixels"/>: its
+    /// <see cref="RasterSize"/>, but the smallest there is for a picture of one flat colour (a dim
+    /// over the whole screen), which shows the same stretched over any quad: a 1536x1536 texture
+    /// of one colour would hold 12 MB for nothing.
+    /// </summary>
+    private (int W, int H) SizeToDraw(Entry e, Vector2 quadPixels)
+    {
+        var size = RasterSize.For(e.Size, quadPixels);
+        return FlatPicturesSmall && Math.Max(size.Width, size.Height) >= FlatCheckFrom && IsFlat(e) ? Smallest(e) : size;
+    }
+
+    /// <summary>Whether pictures of one flat colour are kept at their smallest size (on; tests turn it off to compare).</summary>
+    internal bool FlatPicturesSmall { get; set; } = true;
+
+    /// <summary>The size of the texture the picture holds now (the clamped one); (0, 0) when it holds none.</summary>
+    internal (int Width, int Height) TextureSize(string asset) =>
+        _entries.TryGetValue(asset, out var e) && e.Clamped.Id != 0 ? (e.Clamped.Width, e.Clamped.Height) : (0, 0);
+
+    private static (int W, int H) Smallest(Entry e) =>
+        RasterSize.For(e.Size, e.Size * (RasterSize.Smallest / MathF.Max(e.Size.X, e.Size.Y)));
+
+    /// <summary>Whether the picture is one colour all over, told once a run from the picture at its smallest size.</summary>
+    private bool IsFlat(Entry e)
+    {
+        if (e.Flat is { } known) return known;
+        var (w, h) = Smallest(e);
+        var small = ReadBack(e, w, h) ?? (Parse(e) ? Draw(e, w, h) : null);
+        e.Flat = small != null && OneColour(small.Chain.AsSpan(0, w * h * 4));
+        return e.Flat.Value;
+    }
+
+    internal static bool OneColour(ReadOnlySpan<byte> rgba)
+    {
+        var texels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        return texels.Length > 0 && !texels.ContainsAnyExcept(texels[0]);
     }
 
     /// <summary>
@@ -447,6 +491,9 @@ internal sealed unsafe class SpriteCache : IDisposable
     // them all: a scene's first frame would otherwise hold a copy of every texture it makes until
     // the next collection.
     private byte[] _uploadBuffer = [];
+
+    /// <summary>Lets go of the upload buffer (as large as the largest picture read back): once a scene's first pictures are up, later ones are few.</summary>
+    public void ReleaseUploadBuffer() => _uploadBuffer = [];
 
     /// <summary>As <see cref="ReadBack"/>, into the one upload buffer; the result is good until the next call. The window's thread only.</summary>
     private Raster? ReadBackForUpload(Entry e, int w, int h)
