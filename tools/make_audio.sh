@@ -225,6 +225,8 @@ voice_line task7 "Everything is tidy now!"
 voice_line letsplay "Let's play!"
 # The goodbye when the day's play time is over.
 voice_line goodbye "Time to rest now. See you soon!"
+# The whole house is clean: the end line of the house's own finale.
+voice_line house_clean "Hooray! The whole house is clean and shining!"
 
 # The idle hint's lines: what to do next, said kindly ("hint_" + the task's name).
 voice_line hint_toys "Let's put the toys away!"
@@ -507,6 +509,13 @@ bell "$TMP/j1.wav" E7 0.4 0.4; bell "$TMP/j2.wav" C7 0.4 0.4
 bell "$TMP/j3.wav" G6 0.4 0.4; bell "$TMP/j4.wav" E7 0.5 0.35
 mixat "$TMP/jingle.wav" "$TMP/j1.wav" 0 -- "$TMP/j2.wav" 0.07 -- "$TMP/j3.wav" 0.14 -- "$TMP/j4.wav" 0.3
 deliver "$TMP/jingle.wav" "$OUT/jingle.wav" -5
+# house_jingle (the whole house is clean): a brass fanfare up the chord, bells ringing over it. ~2.2 s
+brass "$TMP/h1.wav" C5 0.16; brass "$TMP/h2.wav" E5 0.16; brass "$TMP/h3.wav" G5 0.16
+brass "$TMP/h4.wav" C6 0.3 0.4; brass "$TMP/h5.wav" G5 0.16; brass "$TMP/h6.wav" C6 0.9 0.6
+bell "$TMP/h7.wav" E7 0.5 0.3; bell "$TMP/h8.wav" G7 0.6 0.3; bell "$TMP/h9.wav" C8 0.9 0.3
+mixat "$TMP/house_jingle.wav" "$TMP/h1.wav" 0 -- "$TMP/h2.wav" 0.15 -- "$TMP/h3.wav" 0.3 -- "$TMP/h4.wav" 0.45 \
+  -- "$TMP/h5.wav" 0.8 -- "$TMP/h6.wav" 0.95 -- "$TMP/h7.wav" 1.0 -- "$TMP/h8.wav" 1.12 -- "$TMP/h9.wav" 1.25
+deliver "$TMP/house_jingle.wav" "$OUT/house_jingle.wav" -4
 # beep (robot): three square blips going up. ~0.45 s
 "${NEW[@]}" "${IFMT[@]}" "$TMP/bp1.wav" synth 0.09 square 660 lowpass 2400 vol 0.3 fade q 0.004 -0 0.02
 "${NEW[@]}" "${IFMT[@]}" "$TMP/bp2.wav" synth 0.09 square 880 lowpass 2400 vol 0.3 fade q 0.004 -0 0.02

@@ -112,12 +112,14 @@ public class GrownUpsCornerTests
     {
         using var p = CornerOpen();
         foreach (var key in SettingKeys.Stickers) p.World.Settings.Set(key, 1);
+        p.World.Settings.Set(SettingKeys.house_clean, 1);
         p.Tap(p.Obj("reset stickers"));
         p.Tap(p.Obj("confirm no"));
         Assert.All(SettingKeys.Stickers, k => Assert.Equal(1, p.World.Settings.Get(k)));
         p.Tap(p.Obj("reset stickers"));
         p.Tap(p.Obj("confirm yes"));
         Assert.All(SettingKeys.Stickers, k => Assert.Equal(0, p.World.Settings.Get(k)));
+        Assert.Equal(0, p.World.Settings.Get(SettingKeys.house_clean));   // the house, and its finale, to be earned again
         Assert.Equal(1, p.World.Settings.Get(SettingKeys.privacy));
         p.Tap(p.Obj("corner close"));
         Assert.Null(p.World.Find("corner title"));

@@ -50,6 +50,9 @@ public static class SettingKeys
     public static readonly SettingKey play_day = new("play_day", 0, 0, 99991231);
     public static readonly SettingKey play_seconds = new("play_seconds", 0, 0, 86400);
 
+    /// <summary>1 once every room's sticker was earned: the whole-house finale was earned, and the selection shows its badge.</summary>
+    public static readonly SettingKey house_clean = SettingKey.Flag("house_clean");
+
     /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow: each room declares its own (<see cref="Room.Sticker"/>).</summary>
     public static IEnumerable<SettingKey> Stickers => Rooms.All.Select(r => r.Sticker.Key);
 
@@ -59,5 +62,5 @@ public static class SettingKeys
 
     public static readonly IReadOnlyList<SettingKey> All =
         [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode, switch_scan, scan_pace,
-         play_time, play_day, play_seconds, .. Rooms.All.Select(r => r.Sticker.Key)];
+         play_time, play_day, play_seconds, house_clean, .. Rooms.All.Select(r => r.Sticker.Key)];
 }

@@ -4,10 +4,13 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// An end panel: the "next" arrow bounces in with particles and two sounds, then keeps drawing the eye.
-/// These panels have no following scene of their own: the arrow leads to the main menu.
+/// The arrow leads to the scene the panel names (the main menu unless the scene says otherwise).
 /// </summary>
 public abstract class EndPanelController : Component
 {
+    /// <summary>Where the arrow leads: the interlude goes on to the main menu, the house's finale back to the selection.</summary>
+    public string leadsTo = "MainMenu";
+
     public void endscene()
     {
         EndPanel.BringNextArrow(this, nameof(NextEffect));
@@ -17,5 +20,5 @@ public abstract class EndPanelController : Component
 
     public void NextEffect() => EndPanel.Sway(World.Find("next"));
 
-    public void OnClickNext() => World.LoadScene("MainMenu");
+    public void OnClickNext() => World.LoadScene(leadsTo);
 }

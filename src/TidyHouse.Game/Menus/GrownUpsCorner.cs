@@ -131,6 +131,7 @@ public sealed class GrownUpsCorner : Component
     public void ResetStickers()
     {
         foreach (var key in SettingKeys.Stickers) World.Settings.Set(key, 0);
+        World.Settings.Set(SettingKeys.house_clean, 0);   // the whole house is to be earned again, and its ending with it
         Log.Info("stickers reset");
         confirmReset?.SetActive(false);
     }

@@ -32,6 +32,9 @@ public sealed class SelectionScene : Component
 
     public void Home() => World.LoadScene("MainMenu");
 
+    /// <summary>The house badge: the whole house's finale again.</summary>
+    public void ReplayHouse() => World.LoadScene(House.FinishScene);
+
     public void endscene() => EndPanel.BringNextArrow(this, nameof(NextEffect));
 
     public void NextEffect() => EndPanel.Sway(World.Find("next"));

@@ -22,6 +22,8 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     public GameObject? sprayBottle;
 
     private bool _sprayEndAsked;
+    /// <summary>This visit's sticker made the whole house clean: the end arrow leads to the house's finale.</summary>
+    private bool _toTheHouse;
 
     /// <summary>The room's numbers.</summary>
     public abstract RoomPlan Plan { get; }
@@ -174,13 +176,15 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         SceneObjects.PlaySound(World, "great", Saying.End);
         Voices.EndLine(World);
         World.FindObjectOfType<StickerReward>()?.RoomDone(Plan.Scene);
+        _toTheHouse = House.EarnIfLast(World);
     }
 
     public void NextEffect() => EndPanel.Sway(Named("next"));
 
     // ---------- buttons ----------
 
-    public void OnClickNext() => World.LoadScene("Selection");
+    /// <summary>The end arrow: back to the selection, or the first time every room is clean, on to the house's finale.</summary>
+    public void OnClickNext() => World.LoadScene(_toTheHouse ? House.FinishScene : "Selection");
 
     public void Home() => World.LoadScene("Selection");
 
