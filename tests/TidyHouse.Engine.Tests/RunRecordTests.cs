@@ -53,13 +53,15 @@ public class RunRecordTests
     /// <summary>A world with nothing in it that reads its input from <paramref name="input"/>.</summary>
     private static World Reading(IInputSource input) => new(new WorldOptions { AssetsRoot = Path.GetTempPath(), Input = input });
 
+    private static readonly DateTime StartedAt = new(2026, 12, 31, 23, 59, 58, 125);
+
     /// <summary>Records the frames as a world reads them; the record's bytes and where in them each frame's own bytes end.</summary>
     private static (byte[] bytes, List<long> frameEnds) Record(List<InputState> states, List<float> deltas, bool end = true, long limit = long.MaxValue)
     {
         var stream = new MemoryStream();
         var recorder = new RecordingInput(new Frames(states));
         var world = Reading(recorder);
-        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = -7, Scene = "Room", Settings = [new("music_volume", 40)] }, world, limit);
+        recorder.Begin(stream, new RecordHeader { GameVersion = Version, Seed = -7, Scene = "Room", Settings = [new("music_volume", 40)], Clock = StartedAt }, world, limit);
         var ends = new List<long>();
         for (var i = 0; i < states.Count; i++)
         {
@@ -86,6 +88,7 @@ public class RunRecordTests
         var replay = ReplayInput.Open(bytes, Version);
         Assert.Equal((-7, "Room"), (replay.Header.Seed, replay.Header.Scene));
         Assert.Equal([new("music_volume", 40)], replay.Header.Settings);
+        Assert.Equal(StartedAt, replay.Header.Clock);                 // a replay's clock starts where the run's did, to the millisecond
         Assert.True(replay.Complete);
         Assert.Equal(FrameCodec.Ending.Ended, replay.Ending);
         var back = PlayBack(replay);

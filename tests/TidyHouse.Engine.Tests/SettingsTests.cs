@@ -100,6 +100,26 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Settings_that_belong_together_are_written_in_one_go_and_as_this_copys_own_changes()
+    {
+        var log = new Log();
+        Open("music_volume=80\n", log);
+        var day = new SettingKey("day", 0, 0, 99991231);
+        var seconds = new SettingKey("seconds", 0, 0, 86400);
+        var one = Settings.AtPath(FilePath, log);
+        var two = Settings.AtPath(FilePath, log);
+        one.Set((day, 20261231), (seconds, 300));
+        Assert.Equal([new("day", 20261231), new("music_volume", 80), new("seconds", 300)], Settings.AtPath(FilePath, log).All());
+        two.SetInt("music_volume", 40);                             // the other copy writes over what it changed only
+        Assert.Equal([new("day", 20261231), new("music_volume", 40), new("seconds", 300)], Settings.AtPath(FilePath, log).All());
+        // One value refused: neither is taken, in memory or on disk.
+        Assert.Throws<ArgumentOutOfRangeException>(() => one.Set((day, 20270101), (seconds, -1)));
+        Assert.Equal(20261231, one.GetInt("day"));
+        Assert.Equal(20261231, Settings.AtPath(FilePath, log).GetInt("day"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public async Task Two_processes_writing_at_the_same_time_lose_none_of_each_others_keys()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

@@ -178,7 +178,7 @@ public class PlayTimeTests
         p.Press(toy);
         p.WaitUntil(() => Time(p).Now == PlayTime.Stage.Over, 10, "the time to be over");
         p.DragTo(Play.Xy(toy) + new Vector2(0.8f, 0.3f), 20);
-        p.Wait(PlayTime.CalmWait + 5);                             // still held, long past the wait
+        p.Wait(65);                                                // still held, long past the minute's wait
         Assert.Equal("workingScene", p.World.SceneName);
         p.Release();
         p.Frames(2);
@@ -209,8 +209,8 @@ public class PlayTimeTests
         using var p = Start("workingScene", Stored(10, played: 600 - 15));
         p.WaitUntil(() => Time(p).Now == PlayTime.Stage.Over, 20, "the time to be over");
         var over = p.World.Time.RealTimeExact;
-        p.WaitUntil(() => p.World.SceneName == PlayTime.GoodbyeScene, PlayTime.CalmWait + 5, "the goodbye");
-        Assert.Equal(PlayTime.CalmWait, p.World.Time.RealTimeExact - over, 0.1);
+        p.WaitUntil(() => p.World.SceneName == PlayTime.GoodbyeScene, 70, "the goodbye");
+        Assert.Equal(60, p.World.Time.RealTimeExact - over, 0.1);
     }
 
     [Fact]
@@ -235,7 +235,7 @@ public class PlayTimeTests
         var left = 600 - Time(p).Played;
         Assert.InRange(left, 599, 600);
         var from = p.World.Time.RealTimeExact;
-        p.WaitUntil(() => p.World.SceneName == PlayTime.GoodbyeScene, PlayTime.MoreMinutes * 60 + 5, "the goodbye again");
+        p.WaitUntil(() => p.World.SceneName == PlayTime.GoodbyeScene, 610, "the goodbye again");
         Assert.Equal(left, p.World.Time.RealTimeExact - from, 0.05);
     }
 
