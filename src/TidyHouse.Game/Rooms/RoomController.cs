@@ -191,22 +191,10 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     // ---------- the room's progress bar ----------
 
     /// <summary>A task is done: the progress bar fills up to and including it.</summary>
-    protected void TaskDone(RoomTask? task) => ShowProgress(task, 1);
+    protected void TaskDone(RoomTask? task) => RoomProgress.TasksDone(World, Plan, task, including: true);
 
     /// <summary>A task begins, so every task before it is done (the bedroom's toys end without a basket; a room's own task ends before the spray).</summary>
-    protected void TasksDoneBefore(RoomTask task) => ShowProgress(task, 0);
-
-    private void ShowProgress(RoomTask? task, int including)
-    {
-        if (task == null) return;
-        var tasks = Plan.Tasks;
-        for (var i = 0; i < tasks.Count; i++)
-            if (ReferenceEquals(tasks[i], task))
-            {
-                World.FindObjectOfType<RoomProgress>()?.Show(i + including, tasks.Count);
-                return;
-            }
-    }
+    protected void TasksDoneBefore(RoomTask task) => RoomProgress.TasksDone(World, Plan, task, including: false);
 
     /// <summary>Where a picked-up thing is meant to go now, for switch scanning (<see cref="ScanTargets"/>).</summary>
     public void CarryTargets(GameObject carried, List<GameObject> into) => ScanTargets.Add(World, carried, into);

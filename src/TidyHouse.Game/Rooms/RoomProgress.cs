@@ -5,7 +5,7 @@ namespace TidyHouse.Game;
 /// <summary>
 /// The bubble bar at the top of every room: it fills a step each time a task of the room is done,
 /// so a child (and a parent) sees how far the room has got; when it is full its star lights up.
-/// The room controller tells it how many of the room's tasks are done.
+/// The room's steps tell it which task is done (<see cref="TasksDone"/>); it counts them in the plan's order.
 /// </summary>
 public sealed class RoomProgress : Component
 {
@@ -22,6 +22,22 @@ public sealed class RoomProgress : Component
     protected override void Start()
     {
         if (fill?.GetComponent<Image>() is { } image) image.fillAmount = 0;
+    }
+
+    /// <summary>
+    /// The room's tasks are done up to <paramref name="task"/> (and it too, when <paramref name="including"/>),
+    /// counted in the plan's order: the scene's bar shows it.
+    /// </summary>
+    public static void TasksDone(World world, RoomPlan plan, RoomTask? task, bool including)
+    {
+        if (task == null) return;
+        var tasks = plan.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
+            if (ReferenceEquals(tasks[i], task))
+            {
+                world.FindObjectOfType<RoomProgress>()?.Show(i + (including ? 1 : 0), tasks.Count);
+                return;
+            }
     }
 
     /// <summary><paramref name="done"/> of <paramref name="of"/> tasks are done; the bar never goes back.</summary>
