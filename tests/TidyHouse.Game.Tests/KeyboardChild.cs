@@ -23,7 +23,7 @@ public sealed class KeyboardChild(Play p)
             if (Hand.Focused is { } f && wanted(f)) return f;
         }
         var list = new List<PointerTarget>();
-        p.World.Physics.PointerTargets(Camera.Main(p.World)!, list);
+        ReadingOrder.Targets(p.World, Camera.Main(p.World)!, list);
         throw new Xunit.Sdk.XunitException($"Tab never reached {what} in {p.World.SceneName}; it can reach: " +
             string.Join(", ", list.Select(t => $"{t.Object.name} at {t.Screen}")));
     }

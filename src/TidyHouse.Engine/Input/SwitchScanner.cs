@@ -144,7 +144,7 @@ public sealed class SwitchScanner
     private void StepPressable(World world, Camera cam)
     {
         _clock = 0;
-        world.Physics.PointerTargets(cam, _pressable);
+        ReadingOrder.Targets(world, cam, _pressable);
         if (_pressable.Count == 0) { Highlighted = null; return; }
         var at = -1;
         for (var i = 0; i < _pressable.Count; i++) if (ReferenceEquals(_pressable[i].Object, Highlighted)) at = i;

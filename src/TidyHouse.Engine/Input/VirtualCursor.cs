@@ -152,7 +152,7 @@ public sealed class VirtualCursor
     {
         var cam = Camera.Main(world);
         if (cam == null) return;
-        world.Physics.PointerTargets(cam, _targets);
+        ReadingOrder.Targets(world, cam, _targets);
         Visible = true;
         if (_targets.Count == 0) return;
         var at = -1;
