@@ -18,7 +18,7 @@ internal sealed class RaylibApplication(Log log) : IApplication
     private bool _wantFullScreen;
 
     public bool QuitRequested { get; private set; }
-    public string identifier => "com.tidyhouse.game";
+    public string identifier => GameIdentity.ApplicationId;
 
     public bool fullScreen
     {

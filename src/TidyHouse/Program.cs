@@ -11,6 +11,7 @@ catch (ArgumentException e)
     Console.Error.WriteLine($"TidyHouse: {e.Message}");
     return 2;
 }
+GameSetup.Apply();
 if (cli.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (cli.Version) { Console.WriteLine($"TidyHouse {GameInfo.Version}"); return 0; }
 if (cli.ShipPictures != null) return PicturesToShip.Draw(cli.ShipPictures);

@@ -19,7 +19,7 @@ public sealed class HeadlessApplication : IApplication
 {
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
-    public string identifier { get; init; } = "com.tidyhouse.game";
+    public string identifier { get; init; } = GameIdentity.ApplicationId;
     public bool fullScreen { get; set; }
 
     public bool OpenURL(string url)

@@ -3,12 +3,13 @@ namespace TidyHouse.Engine;
 /// <summary>Where the game keeps its files for this user: settings under the config folder, logs under the state folder.</summary>
 public static class UserPaths
 {
-    public const string AppFolder = "tidyhouse";
+    /// <summary>The game's folder in each of these places, as the game named it at start-up (<see cref="GameIdentity"/>).</summary>
+    public static string AppFolder => GameIdentity.Folder;
 
     public static string ConfigDir()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "TidyHouse");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameIdentity.WindowsFolder);
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
         return Path.Combine(Home(), ".config", AppFolder);
@@ -17,7 +18,7 @@ public static class UserPaths
     public static string StateDir()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "TidyHouse");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), GameIdentity.WindowsFolder);
         var xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
         return Path.Combine(Home(), ".local", "state", AppFolder);

@@ -10,7 +10,8 @@ namespace TidyHouse.Engine;
 /// </summary>
 public sealed class RecordHeader
 {
-    public const string Magic = "TidyHouse run record";
+    /// <summary>The record's first line, the game's own (<see cref="GameIdentity.RecordMagic"/>).</summary>
+    public static string Magic => GameIdentity.RecordMagic;
     /// <summary>The layout of the record itself; a record of another layout is refused.</summary>
     public const int FormatVersion = 1;
     /// <summary>A header is a handful of lines; anything longer is not one.</summary>
@@ -83,7 +84,7 @@ public sealed class RecordHeader
         if (!data.StartsWith(magic))
         {
             if (magic.AsSpan().StartsWith(data)) throw new RecordException("it is cut off inside its header");
-            throw new RecordException("it is not a TidyHouse run record");
+            throw new RecordException("it is not a " + Magic);
         }
         var end = data[..Math.Min(data.Length, MaxBytes)].IndexOf(Encoding.ASCII.GetBytes("\n" + FramesLine + "\n"));
         if (end < 0)
@@ -132,7 +133,7 @@ public sealed class RecordHeader
         }
         if (format == null) throw new RecordException("its header is damaged (no format line)");
         if (format != FormatVersion || game != gameVersion)
-            throw new RecordException($"it was made by TidyHouse {game ?? "?"} (record format {format}), and this is TidyHouse {gameVersion} " +
+            throw new RecordException($"it was made by {GameIdentity.Name} {game ?? "?"} (record format {format}), and this is {GameIdentity.Name} {gameVersion} " +
                                       $"(record format {FormatVersion}): a run replays only in the version that recorded it");
         if (seed == null || string.IsNullOrEmpty(scene)) throw new RecordException("its header is damaged (no seed or no scene)");
         return new RecordHeader { GameVersion = game, Seed = seed.Value, Scene = scene, SwitchScan = switchScan, Clock = clock, Settings = settings, Notes = notes };

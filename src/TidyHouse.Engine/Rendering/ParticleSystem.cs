@@ -55,15 +55,10 @@ public sealed class ParticleSystem : Component
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    public string EffectiveSprite => sprite.Length > 0 ? sprite : preset switch
-    {
-        ParticlePreset.Bubbles => "common/bubble_particle.svg",
-        ParticlePreset.DustPuffs => "common/puff.svg",
-        ParticlePreset.Confetti => "common/confetti.svg",
-        ParticlePreset.Stars => "common/star.svg",
-        ParticlePreset.Hearts => "common/heart.svg",
-        _ => "common/sparkle.svg",
-    };
+    /// <summary>The picture of each preset when a system names none: the game sets them at start-up (none: no picture).</summary>
+    public static IReadOnlyDictionary<ParticlePreset, string> PresetSprites { get; set; } = new Dictionary<ParticlePreset, string>();
+
+    public string EffectiveSprite => sprite.Length > 0 ? sprite : PresetSprites.GetValueOrDefault(preset, "");
 
     internal override void Attach() => World.Rendering.Particles.Add(this);
     internal override void Detach() => World.Rendering.Particles.Remove(this);

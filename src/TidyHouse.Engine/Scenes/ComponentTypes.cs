@@ -13,8 +13,14 @@ internal sealed class ComponentTypes
         foreach (var a in extra) Add(a);
     }
 
+    private static readonly HashSet<Assembly> SetUp = new();
+
     private void Add(Assembly a)
     {
+        if (a.GetCustomAttribute<GameSetupAttribute>() is { } setup)
+            lock (SetUp)
+                if (SetUp.Add(a))
+                    setup.Setup.GetMethod("Apply", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes)?.Invoke(null, null);
         foreach (var t in a.GetTypes())
             if (t.IsPublic && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) != null)
                 _byName[t.Name] = t;
