@@ -225,6 +225,34 @@ internal sealed class RaylibAudio : IAudio, IDisposable
         _spare.Push(v);
     }
 
+    private readonly List<AudioSource> _idle = new();
+    private readonly HashSet<string> _sounding = new(StringComparer.Ordinal);
+    private readonly List<string> _unused = new();
+
+    /// <summary>
+    /// At a change of scene: lets go of every clip that is not sounding (the last scene's, and the
+    /// ones played once and done), so a long session holds what is playing now, not every clip it
+    /// has ever played (each is held decoded, several times its file's size). A clip played again
+    /// is read again. A looping one and anything while paused are kept.
+    /// </summary>
+    public void ReleaseIdle()
+    {
+        if (_opening != null || _silent != null || _paused) return;
+        _idle.Clear();
+        foreach (var (source, v) in _voices)
+            if (!v.IsMusic && !v.Loop && !RL.IsSoundPlaying(v.Alias)) _idle.Add(source);
+        foreach (var source in _idle) Release(source, _voices[source]);
+        _sounding.Clear();
+        foreach (var v in _voices.Values) if (!v.IsMusic) _sounding.Add(v.Clip);
+        _unused.Clear();
+        foreach (var clip in _clips.Keys) if (!_sounding.Contains(clip)) _unused.Add(clip);
+        foreach (var clip in _unused)
+        {
+            RL.UnloadSound(_clips[clip]);
+            _clips.Remove(clip);
+        }
+    }
+
     /// <summary>The clips loaded (decoded as the device plays them: 32-bit float, two channels) and the voices under way.</summary>
     internal (int Clips, long ClipBytes, int Voices) Footprint()
     {

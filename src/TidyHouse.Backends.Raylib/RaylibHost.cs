@@ -259,7 +259,15 @@ public sealed class RaylibHost : IDisposable
         world.InBackground = Options.Replay?.InBackground ?? (RL.IsWindowMinimized() || !RL.IsWindowFocused());
         world.Step(delta);
         world.Audio.Update(world.Time.RealDelta);
+        // A new scene: the clips the last one loaded and nothing plays any more are let go.
+        if (!ReferenceEquals(world.SceneName, _soundScene))
+        {
+            if (_soundScene != null) _audio?.ReleaseIdle();
+            _soundScene = world.SceneName;
+        }
     }
+
+    private string? _soundScene;
 
     /// <summary>
     /// Whether the last frame's picture is kept and only where something changed is drawn again
