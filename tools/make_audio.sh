@@ -4,7 +4,8 @@
 # synthesised with sox. Re-runnable; output is deterministic (sox -R).
 #
 #   tools/make_audio.sh            # render everything
-#   tools/make_audio.sh --voices   # only the spoken lines of tools/voices/LANG.txt
+#   tools/make_audio.sh --voices            # only the spoken lines, every language's (tools/voices/LANG.txt)
+#   tools/make_audio.sh --voices de pl      # only those languages' spoken lines
 #
 # Short sounds: mono, 22050 Hz, 16-bit PCM WAV.  Music: music.ogg (Vorbis,
 # mono, 22050 Hz), or music.wav if this sox cannot write Vorbis.
@@ -158,15 +159,21 @@ great_line() {
   deliver "$TMP/great_m.wav" "$OUT/great.wav" -3
 }
 
-# The spoken lines in the other languages: tools/voices/LANG.txt (NAME|text, its espeak-ng voice
-# on the line "voice|...") -> assets/audio/LANG/NAME.wav, each polished as the English ones.
-other_languages() {
-  local table lang name text base="$OUT" english="$VOICE"
+# The spoken lines of every language: tools/voices/LANG.txt (NAME|text, its espeak-ng voice on the
+# line "voice|..."), each polished the same way. The base language's (the first on the game's language
+# list, assets/lang/languages.txt) go into assets/audio/ itself, every other's into assets/audio/LANG/.
+# With languages named, only theirs.
+voice_tables() { # [LANG...]
+  local table lang name text root="$OUT" english="$VOICE" base
+  base="$(awk -F'|' '!/^#/ && NF > 1 { print $1; exit }' "$ROOT/assets/lang/languages.txt")"
   for table in "$HERE"/voices/*.txt; do
     lang="$(basename "$table" .txt)"
+    if [[ $# -gt 0 && " $* " != *" $lang "* ]]; then continue; fi
     echo "voice lines ($lang)..."
-    OUT="$base/$lang"; mkdir -p "$OUT"
+    if [[ "$lang" == "$base" ]]; then OUT="$root"; else OUT="$root/$lang"; fi
+    mkdir -p "$OUT"
     VOICE="$(awk -F'|' '$1 == "voice" { print $2 }' "$table")"
+    [[ -n "$VOICE" ]] || { echo "$table: no \"voice|...\" line" >&2; exit 1; }
     while IFS='|' read -r name text; do
       case "$name" in
         ''|'#'*|voice) continue ;;
@@ -176,70 +183,12 @@ other_languages() {
       esac
     done < "$table"
   done
-  OUT="$base"; VOICE="$english"
+  OUT="$root"; VOICE="$english"
 }
 
-#   tools/make_audio.sh --voices   # only the other languages' spoken lines
-if [[ "${1:-}" == "--voices" ]]; then other_languages; exit 0; fi
+if [[ "${1:-}" == "--voices" ]]; then shift; voice_tables "$@"; exit 0; fi
 
-echo "voice lines..."
-i=0
-while IFS= read -r line; do
-  i=$((i + 1)); voice_line "random$i" "$line"
-done <<'EOF'
-Let's clean!
-You can do it!
-Rub, rub, rub!
-Good helper!
-Keep going!
-Wow, look at you!
-Almost there!
-Let's make it shine!
-Nice and tidy!
-Super cleaner!
-Whee! So much fun!
-Brush, brush, brush!
-You are so clever!
-Let's tidy up!
-EOF
-
-cheer v1 "Yay!"        ${CHEER_NOTES[v1]}
-cheer v2 "Great job!"  ${CHEER_NOTES[v2]}
-cheer v3 "Hoo-ray!"    ${CHEER_NOTES[v3]}
-cheer v4 "Well done!"  ${CHEER_NOTES[v4]}
-cheer v5 "Wow!"        ${CHEER_NOTES[v5]}
-cheer v6 "Awesome!"    ${CHEER_NOTES[v6]}
-cheer v7 "Super!"      ${CHEER_NOTES[v7]}
-cheer v8 "Good job!"   ${CHEER_NOTES[v8]}
-cheer v9 "Yippee!"     ${CHEER_NOTES[v9]}
-
-# Room-finished lines.  task4/task5 are the interlude jingles (fixed names),
-# so their two voice lines are also kept as task4_voice / task5_voice.
-voice_line task1 "The room is sparkling clean!"
-voice_line task2 "Hoo-ray! All clean!"
-voice_line task3 "You did it!"
-voice_line task4_voice "What a tidy room!"
-voice_line task5_voice "Clean and shiny!"
-voice_line task6 "You are a super helper!"
-voice_line task7 "Everything is tidy now!"
-voice_line letsplay "Let's play!"
-# The goodbye when the day's play time is over.
-voice_line goodbye "Time to rest now. See you soon!"
-# The whole house is clean: the end line of the house's own finale.
-voice_line house_clean "Hooray! The whole house is clean and shining!"
-
-# The idle hint's lines: what to do next, said kindly ("hint_" + the task's name).
-voice_line hint_toys "Let's put the toys away!"
-voice_line hint_rubbish "Let's feed the rubbish to the bin!"
-voice_line hint_spiders "Let's brush the spiders away!"
-voice_line hint_dust "Let's wipe the dust!"
-voice_line hint_stains "Let's scrub the stains!"
-voice_line hint_water "Let's wipe up the water!"
-voice_line hint_rug "Let's sew the rug!"
-voice_line hint_tub "Let's clean the tub! Tap, tap!"
-voice_line hint_spray "Let's make it smell nice!"
-
-great_line "Great!"
+voice_tables
 
 # ---------------------------------------------------------------- effects
 echo "effects..."
@@ -522,7 +471,5 @@ deliver "$TMP/house_jingle.wav" "$OUT/house_jingle.wav" -4
 "${NEW[@]}" "${IFMT[@]}" "$TMP/bp3.wav" synth 0.14 square 1175 lowpass 2400 vol 0.3 fade q 0.004 -0 0.05
 mixat "$TMP/beep.wav" "$TMP/bp1.wav" 0 -- "$TMP/bp2.wav" 0.13 -- "$TMP/bp3.wav" 0.26
 deliver "$TMP/beep.wav" "$OUT/beep.wav" -6
-
-other_languages
 
 echo "done: $(ls "$OUT" | wc -l) files in $OUT"

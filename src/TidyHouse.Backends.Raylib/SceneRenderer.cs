@@ -66,7 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(string assetsRoot, Log log, Func<SpriteDiskCache?>? diskCache)
     {
         _sprites = new SpriteCache(Path.Combine(assetsRoot, "sprites"), log, diskCache);
-        _text = new TextDrawer(Path.Combine(assetsRoot, "fonts", "Andika-Bold.ttf"), log);
+        _text = new TextDrawer(Path.Combine(assetsRoot, "fonts", "Andika-Bold.ttf"), log, assetsRoot);
     }
 
     internal SpriteCache Sprites => _sprites;

@@ -52,7 +52,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// Starts laying out the font's atlas on a worker at once; the texture is made on the window's
     /// thread the first time text is drawn, so this may run before the window is open.
     /// </summary>
-    public TextDrawer(string fontPath, Log log)
+    public TextDrawer(string fontPath, Log log, string? assetsRoot = null)
     {
         _measure = MeasureInLines;
         _fontPath = fontPath;
@@ -60,20 +60,19 @@ internal sealed unsafe class TextDrawer : IDisposable
         _preparing = Task.Run(() =>
         {
             RaylibHost.QuietRaylib();
-            return Prepare(fontPath);
+            return Prepare(fontPath, assetsRoot == null ? [] : TextTables.CharactersUsed(assetsRoot));
         });
     }
 
-    /// <summary>Basic Latin and Latin-1 (every letter the game's languages need), plus the typographic
-    /// dashes, quotes and dots that words like "Let’s" and "Well done…" are written with.</summary>
-    private static int[] Codepoints()
+    /// <summary>Basic Latin and Latin-1, the typographic dashes, quotes and dots that words like "Let’s"
+    /// and "Well done…" are written with, and every other letter the language tables use (Polish "ł", "ż").</summary>
+    internal static int[] Codepoints(IEnumerable<int> tables)
     {
-        int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
-        var all = new int[95 + 96 + extra.Length];
-        for (var i = 0; i < 95; i++) all[i] = 32 + i;
-        for (var i = 0; i < 96; i++) all[95 + i] = 160 + i;
-        extra.CopyTo(all, 95 + 96);
-        return all;
+        var all = new SortedSet<int>([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        for (var i = 32; i < 127; i++) all.Add(i);
+        for (var i = 160; i < 256; i++) all.Add(i);
+        all.UnionWith(tables);
+        return [.. all];
     }
 
     /// <summary>
@@ -81,12 +80,12 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// Raylib makes for a font it loads, turned to premultiplied colour (font atlases come as white
     /// with coverage in alpha; the renderer blends premultiplied). Null when the file is missing or unreadable.
     /// </summary>
-    private static Prepared? Prepare(string fontPath)
+    private static Prepared? Prepare(string fontPath, IEnumerable<int> tables)
     {
         byte[] file;
         try { file = File.ReadAllBytes(fontPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var codepoints = Codepoints();
+        var codepoints = Codepoints(tables);
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
@@ -187,8 +186,11 @@ internal sealed unsafe class TextDrawer : IDisposable
             return RL.MeasureTextEx(_font, (sbyte*)p, _font.BaseSize, 0).X / _font.BaseSize;
     }
 
+    /// <summary>The bytes the native side reads; a no-break space (French "Quitter le jeu ?") is drawn
+    /// and measured as a space, the wrapping having already kept its two sides together.</summary>
     private static byte[] Utf8(string s)
     {
+        s = s.Replace('\u00A0', ' ');
         var n = Encoding.UTF8.GetByteCount(s);
         var bytes = new byte[n + 1];
         Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);

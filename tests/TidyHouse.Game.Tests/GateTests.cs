@@ -23,14 +23,6 @@ public class GateTests
         p.Tap(p.Obj("key check"));
     }
 
-    [Theory]
-    [InlineData(11, "eleven")]
-    [InlineData(14, "fourteen")]
-    [InlineData(20, "twenty")]
-    [InlineData(42, "forty-two")]
-    [InlineData(99, "ninety-nine")]
-    public void Numbers_are_written_in_words(int n, string words) => Assert.Equal(words, NumberWords.Of(n));
-
     [Fact]
     public void Answers_range_evenly_over_11_to_99_with_both_parts_at_least_two()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game.Tests;
@@ -58,6 +59,53 @@ public class GrownUpsCornerTests
         Assert.Equal("fr", w.World.Sound.VoiceLanguage);
         Assert.True(w.World.ReducedMotion);
         Assert.Equal(1, w.World.Settings.Get(SettingKeys.privacy));
+    }
+
+    private static List<string> Drawn(Play p)
+    {
+        var items = new List<DrawItem>();
+        p.World.Rendering.BuildDrawList(items);
+        return items.Where(i => i.Kind == DrawKind.Text).Select(i => i.Text!).ToList();
+    }
+
+    [Fact]
+    public void The_corner_shows_every_language_on_the_list_and_a_choice_turns_its_words_and_the_next_question_into_that_language()
+    {
+        using var p = CornerOpen();
+        var drawn = Drawn(p);
+        Assert.All(p.World.Texts.Languages, l => Assert.Contains(l.Name, drawn));
+        Assert.Contains("Grown-ups' corner", drawn);
+        Assert.Contains("1.5 s", drawn);
+
+        p.Tap(p.Obj("language 8"));                               // Polski, the last on the list
+        Assert.Contains("language: pl", p.Lines);
+        Assert.Equal("pl", p.World.Sound.VoiceLanguage);
+        drawn = Drawn(p);
+        Assert.Contains("Kącik dla dorosłych", drawn);             // at once, without leaving the corner
+        Assert.Contains("Język", drawn);
+        Assert.Contains("1,5 s", drawn);                            // the pace written with the Polish decimal comma
+        Assert.DoesNotContain("Grown-ups' corner", drawn);
+        Assert.All(p.World.Texts.Languages, l => Assert.Contains(l.Name, drawn));   // each name stays its own
+
+        // The next question asks in Polish words, and is answered as any other.
+        p.Tap(p.Obj("corner close"));
+        p.Tap(p.Obj("grownups"));
+        var gate = p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
+        var question = Drawn(p).Single(t => t.StartsWith("Dla dorosłych:", StringComparison.Ordinal));
+        var sum = Regex.Match(question, @"^Dla dorosłych:\nile to jest (.+)\nplus (.+)\?$");
+        Assert.True(sum.Success, question);
+        var words = Enumerable.Range(2, 96).ToDictionary(n => NumberWords.Of("pl", n));
+        Assert.Equal(gate.Answer, words[sum.Groups[1].Value] + words[sum.Groups[2].Value]);
+        p.TypeOnPad(gate.Answer);
+        p.Tap(p.Obj("key check"));
+        Assert.True(p.World.Find("corner title") != null);
+
+        // Kept for the next start: the words come up in Polish before anything is chosen.
+        var again = Settings.AtPath(p.SettingsPath, new Log());
+        using var w = new Play("MainMenu", settings: again);
+        GameSettings.Apply(w.World);
+        w.Frames(1);
+        Assert.Equal("Wyjść z gry?", w.World.AllObjects.Single(g => g.name == "Exit words").GetComponent<TextRenderer>()!.text);
     }
 
     [Fact]
@@ -177,17 +225,39 @@ public class GrownUpsCornerTests
     [InlineData("de_DE.UTF-8", null, null, "de")]
     [InlineData("de_DE.UTF-8", "fr_CA.UTF-8", null, "fr")]           // the messages' locale beats the general one
     [InlineData("es_MX.UTF-8", null, "de_AT", "de")]                 // LC_ALL beats both
+    [InlineData("it_CH.UTF-8", null, null, "it")]
+    [InlineData("pt_BR.UTF-8", null, null, "pt-BR")]
+    [InlineData("pt_PT.UTF-8", null, null, "pt-BR")]                 // the one Portuguese on the list
+    [InlineData("nl_BE.UTF-8@euro", null, null, "nl")]
+    [InlineData("pl_PL", null, null, "pl")]
     [InlineData("en_GB.UTF-8", null, null, "")]
     [InlineData("ja_JP.UTF-8", null, null, "")]
     [InlineData("C.UTF-8", null, null, "")]
-    public void The_first_start_speaks_the_system_s_language_where_the_game_has_it(string? lang, string? messages, string? all, string folder)
+    [InlineData(null, null, "POSIX", "")]
+    public void The_first_start_speaks_and_writes_the_system_s_language_where_the_game_has_it(string? lang, string? messages, string? all, string folder)
     {
         var env = new Dictionary<string, string?> { ["LANG"] = lang, ["LC_MESSAGES"] = messages, ["LC_ALL"] = all };
         var code = GameSettings.SystemLanguage(n => env.GetValueOrDefault(n));
         using var p = new Play("Selection");
-        p.World.Settings.Set(SettingKeys.voice_language, GameSettings.LanguageOf(code));
+        p.World.Settings.Set(SettingKeys.voice_language, GameSettings.LanguageOf(p.World.Texts.Languages, code));
         GameSettings.Apply(p.World);
         Assert.Equal(folder, p.World.Sound.VoiceLanguage);
+        Assert.Equal(folder.Length == 0 ? "en" : folder, p.World.Texts.Language);
+    }
+
+    [Theory]
+    [InlineData("de_AT", 1)]
+    [InlineData("pt_BR", 2)]
+    [InlineData("pt_PT", 2)]                                          // the language alone, where its region is not listed
+    [InlineData("fr_CA.UTF-8", 3)]
+    [InlineData("fr_FR", 3)]
+    [InlineData("sv_SE", 0)]
+    [InlineData("", 0)]
+    public void The_first_start_s_choice_is_read_from_the_language_list(string locale, int place)
+    {
+        // A list of our own, so the choice is seen to come from the list and not from the game's code.
+        Language[] list = [new("en", "English"), new("de", "Deutsch"), new("pt-BR", "Português"), new("fr-CA", "Français")];
+        Assert.Equal(place, GameSettings.LanguageOf(list, locale));
     }
 
     [Fact]
@@ -201,10 +271,11 @@ public class GrownUpsCornerTests
         Assert.Equal("es", p.World.Sound.VoiceLanguage);
     }
 
+    public static TheoryData<string> OtherLanguages() =>
+        new(new World(new WorldOptions { AssetsRoot = Play.GameAssets }).Texts.Languages.Skip(1).Select(l => l.Code));
+
     [Theory]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
+    [MemberData(nameof(OtherLanguages))]
     public void Every_scene_s_spoken_lines_exist_in_every_language(string folder)
     {
         using var p = new Play("Selection");

@@ -110,8 +110,8 @@ public class RoomListTests
         foreach (var line in room.VoiceLines)
         {
             var clip = p.Obj(line).GetComponent<AudioSource>()!.clip;
-            foreach (var (folder, _, language) in SettingKeys.VoiceLanguages)
-                Assert.True(File.Exists(Path.Combine(Play.GameAssets, "audio", folder, clip)), $"{scene}: \"{line}\" ({clip}) has no recording in {language}");
+            foreach (var (i, language) in p.World.Texts.Languages.Index())
+                Assert.True(File.Exists(Path.Combine(Play.GameAssets, "audio", i == 0 ? "" : language.Code, clip)), $"{scene}: \"{line}\" ({clip}) has no recording in {language.Name}");
         }
         Assert.Empty(p.Errors);
     }

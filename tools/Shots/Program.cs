@@ -9,6 +9,7 @@
 // and every room of the room list at its start.
 //
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms]
+//   ... -- OUTDIR grownups:de     the grown-ups' question, its lock and the corner in another language of the list
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
 using TidyHouse.Engine;
@@ -24,7 +25,8 @@ if (which is "all" or "kitchen") Kitchen();
 if (which is "all" or "bedroom") Bedroom();
 if (which is "all" or "menus") Menus();
 if (which is "all" or "play") FreePlayShots();
-if (which is "all" or "grownups") GrownUps();
+if (which is "all" or "grownups") GrownUps("");
+if (which.StartsWith("grownups:", StringComparison.Ordinal)) GrownUps(which["grownups:".Length..]);
 if (which is "all" or "bath") Bath();
 if (which is "all" or "keys") Keys();
 if (which is "all" or "rooms") EveryRoom();
@@ -144,9 +146,9 @@ void Kitchen()
     SprayToTheEnd(s, "kitchen-8-spray", "kitchen-9-end");
 }
 
-void GrownUps()
+void GrownUps(string language)
 {
-    using var s = new Session(assets, "MainMenu", outDir, deleteSettings: true);
+    using var s = new Session(assets, "MainMenu", outDir, deleteSettings: true, language: language);
     var f = s.Finger;
     f.Wait(2.3f);
     f.Tap(s.Obj("GDPR ok"));
@@ -407,9 +409,12 @@ sealed class Session : IDisposable
     public readonly ScriptedFinger Finger;
     public readonly ScriptedInput Input = new();
 
-    public Session(string assets, string scene, string outDir, bool deleteSettings = false)
+    private readonly string _suffix;
+
+    public Session(string assets, string scene, string outDir, bool deleteSettings = false, string language = "")
     {
         _outDir = outDir;
+        _suffix = language.Length > 0 ? "-" + language : "";
         var log = new Log { Capture = false, Verbose = true };
         _host = new RaylibHost(new HostOptions { Mute = true, FixedStep = true }, log, assets);
         if (deleteSettings && Directory.Exists(_settingsDir)) Directory.Delete(_settingsDir, true);
@@ -421,6 +426,12 @@ sealed class Session : IDisposable
             Application = new HeadlessApplication(),
             ComponentAssemblies = [typeof(GameInfo).Assembly], AddedScenes = Rooms.Scenes,
         });
+        if (language.Length > 0)
+        {
+            var place = World.Texts.Languages.ToList().FindIndex(l => l.Code == language);
+            if (place < 0) throw new InvalidOperationException("no language " + language + " on the list");
+            World.Settings.Set(SettingKeys.voice_language, place);
+        }
         GameSettings.Apply(World);
         if (!World.LoadSceneNow(scene)) throw new InvalidOperationException("scene " + scene + " did not load");
         Finger = new ScriptedFinger(World, input, () => _host.RunFrame(World, HostOptions.FixedDelta));
@@ -430,7 +441,7 @@ sealed class Session : IDisposable
 
     public List<GameObject> Children(string parent) => Obj(parent).transform.Children.Select(c => c.gameObject).ToList();
 
-    public void Shot(string name) => _host.SaveScreenshot(World, Path.Combine(_outDir, name + ".png"));
+    public void Shot(string name) => _host.SaveScreenshot(World, Path.Combine(_outDir, name + _suffix + ".png"));
 
     public void Dispose() => _host.Dispose();
 }

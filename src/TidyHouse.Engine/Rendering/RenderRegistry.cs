@@ -58,6 +58,12 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(World world) { _world = world; }
 
+    /// <summary>Every text named by a key shows the words of the language now chosen (the draw list does this too, each frame).</summary>
+    public void LookUpWords()
+    {
+        foreach (var t in Texts) t.LookUp();
+    }
+
     /// <summary>Fills <paramref name="items"/> with this frame's drawing, back to front.
     /// Ties in sorting order are broken by creation order, then by picture, so runs of one texture batch.</summary>
     public void BuildDrawList(List<DrawItem> items)
@@ -96,6 +102,7 @@ public sealed class RenderRegistry
         }
         foreach (var t in Texts)
         {
+            t.LookUp();
             if (!t.isActiveAndEnabled || string.IsNullOrEmpty(t.text) || t.color.a <= 0) continue;
             items.Add(new DrawItem
             {

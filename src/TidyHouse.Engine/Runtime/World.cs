@@ -44,6 +44,7 @@ public sealed class World
         Application = options.Application ?? new HeadlessApplication();
         Audio = options.Audio ?? new HeadlessAudio(AssetsRoot);
         Sound = new SoundMix(this);
+        Texts = new TextTables(AssetsRoot, Log);
         Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         EffectsRandom = new RandomSource(options.Seed ^ 0x5eed);
@@ -68,6 +69,8 @@ public sealed class World
     public bool ReducedMotion { get; set; }
     /// <summary>The group volumes and the language of the spoken lines.</summary>
     public SoundMix Sound { get; }
+    /// <summary>The words shown on the screen, in the chosen language (see <see cref="TextTables"/>).</summary>
+    public TextTables Texts { get; }
     /// <summary>What <see cref="Random"/> and <see cref="EffectsRandom"/> were seeded from: with the same input, the same game.</summary>
     public int Seed { get; }
     public RandomSource Random { get; }

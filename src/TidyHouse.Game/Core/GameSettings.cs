@@ -5,7 +5,7 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// The grown-ups' choices as the game applies them: the volumes of the music, the spoken lines and
-/// the other sounds, the language of the spoken lines (picked from the system's language at the very
+/// the other sounds, the language of the words and the spoken lines (picked from the system's language at the very
 /// first start), calm mode, switch scanning with its pace, and the day's play time. Applied once when the game starts and again on every change.
 /// </summary>
 public static class GameSettings
@@ -16,8 +16,12 @@ public static class GameSettings
         world.Sound.SetVolume(AudioGroup.Music, s.Get(SettingKeys.music_volume) / 100f);
         world.Sound.SetVolume(AudioGroup.Voice, s.Get(SettingKeys.voice_volume) / 100f);
         world.Sound.SetVolume(AudioGroup.Effects, s.Get(SettingKeys.effects_volume) / 100f);
-        if (!s.HasKey(SettingKeys.voice_language.Name)) s.Set(SettingKeys.voice_language, LanguageOf(SystemLanguage()));
-        world.Sound.VoiceLanguage = SettingKeys.VoiceLanguages[s.Get(SettingKeys.voice_language)].Folder;
+        var languages = world.Texts.Languages;
+        if (!s.HasKey(SettingKeys.voice_language.Name)) s.Set(SettingKeys.voice_language, LanguageOf(languages, SystemLanguage()));
+        var chosen = ChosenLanguage(world);
+        world.Texts.Language = languages[chosen].Code;
+        world.Sound.VoiceLanguage = chosen == 0 ? "" : languages[chosen].Code;
+        world.Rendering.LookUpWords();
         world.ReducedMotion = s.Get(SettingKeys.calm_mode) == 1;
         var hand = world.Input.Cursor;
         hand.Scanning.Chosen = s.Get(SettingKeys.switch_scan) == 1;
@@ -31,12 +35,35 @@ public static class GameSettings
     public const string HandSprite = "common/hand.svg";
     public const string ScanHighlightSprite = "common/scan_ring.svg";
 
-    /// <summary>The voice language of a language code ("de", "fr_CA.UTF-8", "es-MX"): its own where the game speaks it, else English.</summary>
-    public static int LanguageOf(string? code)
+    /// <summary>The place on the language list of the language chosen; the first (the base language) for a place the list no longer has.</summary>
+    public static int ChosenLanguage(World world)
     {
-        var two = (code ?? "").Length >= 2 ? code![..2].ToLowerInvariant() : "";
-        for (var i = 0; i < SettingKeys.VoiceLanguages.Count; i++)
-            if (SettingKeys.VoiceLanguages[i].Code == two) return i;
+        var n = world.Settings.Get(SettingKeys.voice_language);
+        return n < world.Texts.Languages.Count ? n : 0;
+    }
+
+    /// <summary>
+    /// The place on the list of the system's language ("de", "fr_CA.UTF-8", "pt-BR", "nl_BE@euro"): the
+    /// language and region both where the list has them, else the first of the list in that language,
+    /// else the first of the list (English).
+    /// </summary>
+    public static int LanguageOf(IReadOnlyList<Language> list, string? locale)
+    {
+        var name = locale ?? "";
+        var cut = name.IndexOfAny(['.', '@']);
+        if (cut >= 0) name = name[..cut];
+        var parts = name.Replace('_', '-').Split('-');
+        var lang = parts[0].ToLowerInvariant();
+        var region = parts.Length > 1 ? parts[1].ToUpperInvariant() : "";
+        if (lang.Length == 0) return 0;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Code == lang + "-" + region) return i;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var code = list[i].Code;
+            var dash = code.IndexOf('-');
+            if ((dash < 0 ? code : code[..dash]) == lang) return i;
+        }
         return 0;
     }
 

@@ -25,8 +25,11 @@ public static class SettingKeys
     public static readonly SettingKey voice_volume = new("voice_volume", 100, 0, 100);
     public static readonly SettingKey effects_volume = new("effects_volume", 100, 0, 100);
 
-    /// <summary>The language of the spoken lines, as a number of <see cref="VoiceLanguages"/>; absent until the first start picks one.</summary>
-    public static readonly SettingKey voice_language = new("voice_language", 0, 0, 3);
+    /// <summary>
+    /// The language of the words and the spoken lines, as its place on the language list (lang/languages.txt,
+    /// the first is 0); absent until the first start picks one. A place past the end of the list reads as the first.
+    /// </summary>
+    public static readonly SettingKey voice_language = new("voice_language", 0, 0, 99);
 
     /// <summary>1: less motion (no shaking, no confetti bursts, slower hops and rocks).</summary>
     public static readonly SettingKey calm_mode = SettingKey.Flag("calm_mode");
@@ -55,10 +58,6 @@ public static class SettingKeys
 
     /// <summary>One sticker per room, 1 once the room was cleaned to its end arrow: each room declares its own (<see cref="Room.Sticker"/>).</summary>
     public static IEnumerable<SettingKey> Stickers => Rooms.All.Select(r => r.Sticker.Key);
-
-    /// <summary>The languages the voice lines are spoken in: the folder under assets/audio ("" is the clips as they are, in English) and the name a grown-up reads.</summary>
-    public static readonly IReadOnlyList<(string Folder, string Code, string Name)> VoiceLanguages =
-        [("", "en", "English"), ("de", "de", "Deutsch"), ("fr", "fr", "Français"), ("es", "es", "Español")];
 
     public static readonly IReadOnlyList<SettingKey> All =
         [privacy, rateus, music_volume, voice_volume, effects_volume, voice_language, calm_mode, switch_scan, scan_pace,

@@ -4,7 +4,8 @@ namespace TidyHouse.Game;
 
 /// <summary>
 /// The grown-ups' corner of the main menu, behind the grown-ups' question: the volumes (see
-/// <see cref="VolumeSlider"/>), the language of the spoken lines, calm mode, one-switch play
+/// <see cref="VolumeSlider"/>), the language of the words and the spoken lines (one button for each
+/// language on the list, with its own name), calm mode, one-switch play
 /// (switch scanning) and its pace, the day's play time (see <see cref="PlayTime"/>), resetting the
 /// stickers (after a second question), the privacy note, the game's version and quitting the game. Every choice is
 /// stored in the settings at once and applied at once.
@@ -13,7 +14,10 @@ public sealed class GrownUpsCorner : Component
 {
     /// <summary>The corner's panel, hidden until a grown-up opens it.</summary>
     public GameObject? panel;
-    /// <summary>One button per voice language, in the order of <see cref="SettingKeys.VoiceLanguages"/>.</summary>
+    /// <summary>
+    /// The language buttons, in the order of the language list (<see cref="TextTables.Languages"/>): each
+    /// shows its language's own name in its first text; buttons past the end of the list are hidden.
+    /// </summary>
     public List<GameObject> languageButtons = new();
     public GameObject? calmSwitch;
     public string calmOn = "menus/switch_on.svg";
@@ -82,15 +86,34 @@ public sealed class GrownUpsCorner : Component
         return choices[0];
     }
 
-    private static string PlayTimeText(int minutes) => minutes == 0 ? "Off" : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " min";
+    /// <summary>The day's play time as the chosen language writes it ("Off", "30 min").</summary>
+    private string PlayTimeText(int minutes) => minutes == 0
+        ? World.Texts.Get("corner.playtime.off")
+        : World.Texts.Format("corner.playtime.minutes", minutes.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The language buttons pass 1 to 4.</summary>
+    protected override void Start()
+    {
+        var languages = World.Texts.Languages;
+        if (languages.Count > languageButtons.Count)
+            Log.Error($"scene {World.SceneName}: the grown-ups' corner has {languageButtons.Count} language buttons for {languages.Count} languages; "
+                + string.Join(", ", languages.Skip(languageButtons.Count).Select(l => l.Code)) + " cannot be chosen");
+        for (var i = 0; i < languageButtons.Count; i++)
+        {
+            var button = languageButtons[i];
+            if (button == null) continue;
+            if (i >= languages.Count) { button.SetActive(false); continue; }
+            if (button.GetComponentInChildren<TextRenderer>() is { } words) words.text = languages[i].Name;
+        }
+    }
+
+    /// <summary>The language buttons pass their place on the list, from 1.</summary>
     public void Language(int number)
     {
-        if (number < 1 || number > SettingKeys.VoiceLanguages.Count) return;
+        var languages = World.Texts.Languages;
+        if (number < 1 || number > languages.Count) return;
         World.Settings.Set(SettingKeys.voice_language, number - 1);
         GameSettings.Apply(World);
-        Log.Info($"voice language: {SettingKeys.VoiceLanguages[number - 1].Code}");
+        Log.Info($"language: {languages[number - 1].Code}");
         Show();
         if (sampleVoice.Length > 0) SceneObjects.PlaySound(World, sampleVoice);
     }
@@ -118,11 +141,14 @@ public sealed class GrownUpsCorner : Component
         var next = NextOf(SettingKeys.ScanPaces, World.Settings.Get(SettingKeys.scan_pace));
         World.Settings.Set(SettingKeys.scan_pace, next);
         GameSettings.Apply(World);
-        Log.Info($"switch scanning pace: {PaceText(next)}");
+        Log.Info($"switch scanning pace: {(next / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s");
         Show();
     }
 
-    private static string PaceText(int tenths) => (tenths / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s";
+    /// <summary>The pace in seconds as the chosen language writes it ("1.5 s", "1,5 s").</summary>
+    private string PaceText(int tenths) =>
+        World.Texts.Format("corner.pace", (tenths / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)
+            .Replace(".", World.Texts.Get("number.point"), StringComparison.Ordinal));
 
     public void AskResetStickers() => confirmReset?.SetActive(true);
 
@@ -138,7 +164,7 @@ public sealed class GrownUpsCorner : Component
 
     private void Show()
     {
-        var chosen = World.Settings.Get(SettingKeys.voice_language);
+        var chosen = GameSettings.ChosenLanguage(World);
         for (var i = 0; i < languageButtons.Count; i++)
         {
             var button = languageButtons[i];

@@ -70,7 +70,13 @@ public sealed class ParentalGate : Component
         var (a, b) = DrawSum(World.Random);
         _answer = a + b;
         _typed = "";
-        if (question != null) question.text = $"Grown-ups:\nwhat is {NumberWords.Of(a)}\nplus {NumberWords.Of(b)}?";
+        if (question != null)
+        {
+            var lang = World.Texts.Language;
+            if (!NumberWords.Has(lang))
+                Log.ErrorOnce("number words " + lang, $"the language '{lang}' has no number words; the grown-ups' question says its numbers in English");
+            question.text = World.Texts.Format("gate.question", NumberWords.Of(lang, a), NumberWords.Of(lang, b));
+        }
         ShowEntry();
     }
 
