@@ -21,7 +21,9 @@ public interface IAudio
 public sealed class HeadlessAudio : IAudio
 {
     private readonly string _assetsRoot;
-    private readonly Dictionary<string, float> _lengths = new();
+    // Clip lengths are the files' own, the same for every world of the process: read once, so a
+    // world made afresh (a replay, a benchmark round) plays its first sounds without reading files.
+    private static readonly Dictionary<(string root, string clip), float> Lengths = new();
     private readonly Dictionary<AudioSource, double> _endsAt = new();
     private double _now;
 
@@ -37,10 +39,12 @@ public sealed class HeadlessAudio : IAudio
 
     private float Length(string clip)
     {
-        if (_lengths.TryGetValue(clip, out var len)) return len;
-        len = WavLength(Path.Combine(_assetsRoot, "audio", clip)) ?? 1f;
-        _lengths[clip] = len;
-        return len;
+        var key = (_assetsRoot, clip);
+        lock (Lengths)
+            if (Lengths.TryGetValue(key, out var len)) return len;
+        var found = WavLength(Path.Combine(_assetsRoot, "audio", clip)) ?? 1f;
+        lock (Lengths) Lengths[key] = found;
+        return found;
     }
 
     /// <summary>Seconds of a PCM WAV file, or null when it is not one.</summary>
