@@ -68,13 +68,15 @@ public sealed class DrawScene
     /// <summary>The main menu with the grown-ups' corner open (the privacy note agreed to, the question answered on its pad), 5 s after.</summary>
     public static DrawScene CornerOpen(IApplication app)
     {
+        more_game.counter = 1; // no rate-us prompt over the menu in this visit
         var s = new DrawScene("MainMenu", app);
         var f = s._finger;
         f.Frames(120);
         if (s.World.Find("GDPR ok") is { } ok) { f.Tap(ok); f.Frames(60); }
         f.Tap(s.Object("grownups"));
-        f.Frames(30);
-        var gate = s.Object("ParentGate").GetComponent<ParentalGate>() ?? throw new InvalidOperationException("the question has no gate");
+        s.Until(() => s.World.Find("key0") != null, 5, "the grown-ups' question");
+        var gate = s.World.AllObjects.FirstOrDefault(g => g.name == "ParentGate")?.GetComponent<ParentalGate>()
+                   ?? throw new InvalidOperationException("the main menu has no grown-ups' question");
         foreach (var c in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) f.Tap(s.Object("key" + c));
         f.Tap(s.Object("key check"));
         if (s.World.Find("corner title") == null) throw new InvalidOperationException("the grown-ups' corner did not open");

@@ -81,6 +81,28 @@ public sealed class RedrawPlan
         return step;
     }
 
+    /// <summary>
+    /// Whether, against the last frame planned, only decorative items changed, came or went: every
+    /// other item is there as it was, in the same order, and the window and view are the same.
+    /// Plans nothing: the next <see cref="Plan"/> still compares with that last frame.
+    /// </summary>
+    public bool OnlyDecorationsChanged(List<DrawItem> items, in FrameView view)
+    {
+        if (!_valid || view != _previousView) return false;
+        var now = CollectionsMarshal.AsSpan(items);
+        var before = CollectionsMarshal.AsSpan(_previous);
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < now.Length && now[i].Decorative) i++;
+            while (j < before.Length && before[j].Decorative) j++;
+            if (i == now.Length || j == before.Length) return i == now.Length && j == before.Length;
+            if (!DrawItem.SameLook(now[i], before[j])) return false;
+            i++;
+            j++;
+        }
+    }
+
     private void Add(PixelRect r)
     {
         if (r.IsEmpty) return;

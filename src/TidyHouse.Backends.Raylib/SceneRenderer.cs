@@ -48,6 +48,10 @@ internal sealed class SceneRenderer : IDisposable
     // What the window shows: the kept frame as it was presented last, with this hand over it.
     private bool _shownIsKept;
     private HandLook _shownHand;
+    // When (the world's real clock) the frame shown was presented, and this frame's time.
+    private double _shownAt = double.NegativeInfinity, _now;
+    // Whether any item of this frame's list is a decoration.
+    private bool _decorated;
     private readonly List<PixelRect> _bounds = new(512);
     private readonly RedrawPlan _plan = new();
     private readonly KeptFrame _kept = new();
@@ -129,9 +133,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame, whether or not anything changed; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
     {
-        Prepare(world, box, windowWidth, windowHeight);
+        Prepare(world, box, windowWidth, windowHeight, mayWait: false);
         DrawPrepared();
     }
+
+    /// <summary>
+    /// How often a frame in which only decorations moved is shown at most (a sky that drifts, a
+    /// button that rocks; see <see cref="SpriteRenderer.decorative"/>): every fourth frame at 60 a
+    /// second. A frame in which anything else changed, or the child touches the screen, is shown at once.
+    /// </summary>
+    public const double DecorationRate = 15;
 
     /// <summary>
     /// Builds this frame's draw list and decides what drawing it takes. False when the window
@@ -141,7 +152,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <see cref="DrawPrepared"/> all the same, which then only shows the kept frame again).
     /// Touches nothing of the window's drawing state, so it may run outside BeginDrawing.
     /// </summary>
-    public bool Prepare(World world, Letterbox box, int windowWidth, int windowHeight)
+    /// <param name="mayWait">Whether decorations' changes may wait for their next showing (<see cref="DecorationRate"/>); false draws every change now.</param>
+    public bool Prepare(World world, Letterbox box, int windowWidth, int windowHeight, bool mayWait = true)
     {
         _giveBack = _loadingMemoryToGiveBack;
         _loadingMemoryToGiveBack = false;
@@ -173,8 +185,23 @@ internal sealed class SceneRenderer : IDisposable
         _frame = new FrameView(windowWidth, windowHeight, _view, _bg, world.SceneName);
         MeasureBounds(_view, windowWidth, windowHeight);
         if (_sprites.Generation != _keptGeneration) _frameHeld = false;
+        _now = world.Time.RealTimeExact;
+        _decorated = false;
+        var list = CollectionsMarshal.AsSpan(_items);
+        for (var i = 0; i < list.Length && !_decorated; i++) _decorated = list[i].Decorative;
+        var showing = _frameHeld && _shownIsKept && _hand == _shownHand;
+        if (showing && mayWait && _now - _shownAt < 1 / DecorationRate - 0.001 && !world.Input.Held && !world.Input.WentDown && !world.Input.WentUp
+            && _plan.OnlyDecorationsChanged(_items, _frame))
+        {
+            // Only decorations moved since the frame shown, and it was shown a moment ago: the
+            // window keeps it a frame or two longer; the next frame shown draws all they did meanwhile.
+            LastRedraw = (RedrawStep.Nothing, 0, LastRedraw.FromLayer, LastRedraw.FromFront);
+            if (_giveBack) GiveBackLoadingMemory();
+            _giveBack = false;
+            return false;
+        }
         _step = _plan.Plan(_items, _bounds, _frame);
-        var still = _step == RedrawStep.Nothing && _frameHeld && _shownIsKept && _hand == _shownHand;
+        var still = _step == RedrawStep.Nothing && showing;
         if (still)
         {
             LastRedraw = (RedrawStep.Nothing, 0, LastRedraw.FromLayer, LastRedraw.FromFront);
@@ -249,15 +276,18 @@ internal sealed class SceneRenderer : IDisposable
             if (_sprites.Generation != _keptGeneration) _frameHeld = false;
             var step = _step;
             long pixels = 0;
-            if (step == RedrawStep.Whole)
+            if (step == RedrawStep.Whole && !_decorated)
             {
                 // Most of the window changed: straight into the window, the kept frame let go.
+                // (With decorations in the list it is drawn whole into the kept frame instead, so
+                // that the next frames, where perhaps only they move, can keep it.)
                 DrawRegion(box, bg, view, window, whole: true, fromLayer: k, frontLayer: f);
                 _frameHeld = false;
                 pixels = all;
             }
-            else if (step == RedrawStep.Regions || !_frameHeld)
+            else if (step != RedrawStep.Nothing || !_frameHeld)
             {
+                if (step == RedrawStep.Whole) _frameHeld = false;
                 var generation = _sprites.Generation;
                 _kept.Begin();
                 if (!_frameHeld)
@@ -286,6 +316,7 @@ internal sealed class SceneRenderer : IDisposable
             // Drawing a picture anew at another size (a new generation) may have changed what the
             // kept frame's items look like: the next frame is drawn again rather than trusted.
             _shownIsKept = _frameHeld && _sprites.Generation == _keptGeneration;
+            _shownAt = _now;
             LastRedraw = (step, pixels, k, f);
         }
 

@@ -123,6 +123,50 @@ public class StillFrameTests(WindowFixture window)
         });
     }
 
+    [WindowTheory]
+    // A star turning for the fun of it is shown every fourth frame (15 times a second at 60) ...
+    [InlineData(false, false, 14, 16)]
+    // ... but every frame when something else changes too, or the child's finger is on the screen.
+    [InlineData(true, false, 60, 60)]
+    [InlineData(false, true, 60, 60)]
+    public void Decorations_moving_alone_are_shown_at_their_own_gentler_pace_and_the_picture_stays_right(bool ballMoves, bool fingerDown, int least, int most)
+    {
+        Unpaced(() =>
+        {
+            var input = new ScriptedInput();
+            var world = StillPicture(input, out var ball);
+            var star = world.Find("star")!.GetComponent<SpriteRenderer>()!;
+            star.decorative = true;
+            Assert.True(RunUntilStill(world));
+            if (fingerDown) input.Press(new Vector2(5, 5));
+            var before = _host.FrameCounts.Presented;
+            for (var f = 1; f <= 60; f++)
+            {
+                star.transform.localEulerAngles = new Vector3(0, 0, f * 3);
+                if (ballMoves) ball.transform.position = new Vector3(-1 + f * 0.01f, 0.5f, 0);
+                _host.RunFrame(world, WindowFixture.Dt);
+            }
+            Assert.InRange(_host.FrameCounts.Presented - before, least, most);
+            input.Release();
+
+            // Whatever was shown and whatever waited, the picture drawn next is the whole one.
+            star.transform.localEulerAngles = new Vector3(0, 0, 200);
+            _host.RunFrame(world, WindowFixture.Dt);
+            var kept = _host.DrawAndRead(world);
+            _host.KeepsFrame = false;
+            byte[] whole;
+            try
+            {
+                _host.DrawAndRead(world);
+                whole = _host.DrawAndRead(world);
+            }
+            finally { _host.KeepsFrame = true; }
+            var worst = 0;
+            for (var i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - kept[i]));
+            Assert.True(worst <= 2, $"the kept picture differs from the whole one by up to {worst} levels");
+        });
+    }
+
     [WindowFact]
     public void The_keyboards_hand_moving_over_a_still_picture_is_presented_and_stops_being_when_it_stops()
     {

@@ -11,6 +11,12 @@ public sealed class Image : Component
     public Vector2 size = Vector2.One;
     public Color color = Color.white;
     public int sortingOrder;
+    /// <summary>
+    /// Motion for its own sake (a sky that drifts, a button that rocks, sparkles): the window may
+    /// show its changes a little less often than every frame, so that a screen where only
+    /// decorations move costs less. Anything the child moves or presses is shown every frame.
+    /// </summary>
+    public bool decorative;
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>0 to 1, the visible share of the picture.</summary>
     public float fillAmount = 1f;

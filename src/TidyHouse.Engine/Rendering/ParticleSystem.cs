@@ -34,6 +34,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles start within this radius of the object.</summary>
     public float radius = 0.2f;
     public int sortingOrder = 60;
+    /// <summary>
+    /// Motion for its own sake (a sky that drifts, a button that rocks, sparkles): the window may
+    /// show its changes a little less often than every frame, so that a screen where only
+    /// decorations move costs less. Anything the child moves or presses is shown every frame.
+    /// </summary>
+    public bool decorative;
     public bool playOnAwake;
     public int maxParticles = 200;
 

@@ -26,6 +26,8 @@ public struct DrawItem
     public float MaxWidth;
     public bool Clipped;
     public Vector2 ClipMin, ClipMax;
+    /// <summary>Its component is marked decorative: its changes may be shown a little later than the frame they happen in.</summary>
+    public bool Decorative;
     /// <summary>Position in the list before sorting: the last tie-break, so equal items keep their order.</summary>
     public int Index;
 
@@ -41,7 +43,8 @@ public struct DrawItem
         && a.FillAmount == b.FillAmount && a.FillMethod == b.FillMethod
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
         && a.FontSize == b.FontSize && a.Align == b.Align && a.MaxWidth == b.MaxWidth
-        && a.Clipped == b.Clipped && (!a.Clipped || (a.ClipMin == b.ClipMin && a.ClipMax == b.ClipMax));
+        && a.Clipped == b.Clipped && (!a.Clipped || (a.ClipMin == b.ClipMin && a.ClipMax == b.ClipMax))
+        && a.Decorative == b.Decorative;
 }
 
 /// <summary>Everything drawable in the world, and the sorted draw list the host renders each frame.</summary>
@@ -77,6 +80,7 @@ public sealed class RenderRegistry
             {
                 Kind = DrawKind.Sprite, Asset = s.sprite, Transform = m, Color = s.color, FlipX = s.flipX, FlipY = s.flipY,
                 Order = s.sortingOrder, Sequence = s.gameObject.Sequence, TextureOffset = s.textureOffset, FillAmount = 1,
+                Decorative = s.decorative,
             };
             if (s.maskInteraction == MaskInteraction.VisibleInsideMask && s.mask != null && !s.mask.IsDestroyed)
             {
@@ -97,7 +101,7 @@ public sealed class RenderRegistry
                 Kind = DrawKind.Image, Asset = im.sprite,
                 Transform = Matrix3x2.CreateScale(im.size.X, im.size.Y) * im.transform.LocalToWorld,
                 Color = im.color, Order = im.sortingOrder, Sequence = im.gameObject.Sequence,
-                FillAmount = Math.Clamp(im.fillAmount, 0, 1), FillMethod = im.fillMethod,
+                FillAmount = Math.Clamp(im.fillAmount, 0, 1), FillMethod = im.fillMethod, Decorative = im.decorative,
             });
         }
         foreach (var t in Texts)
@@ -108,6 +112,7 @@ public sealed class RenderRegistry
             {
                 Kind = DrawKind.Text, Asset = "", Text = t.text, FontSize = t.fontSize, Align = t.alignment, MaxWidth = t.maxWidth,
                 Transform = t.transform.LocalToWorld, Color = t.color, Order = t.sortingOrder, Sequence = t.gameObject.Sequence, FillAmount = 1,
+                Decorative = t.decorative,
             });
         }
         foreach (var ps in Particles)
@@ -122,7 +127,7 @@ public sealed class RenderRegistry
                 items.Add(new DrawItem
                 {
                     Kind = DrawKind.Particle, Asset = asset, Transform = m, Color = p.Color with { a = alpha },
-                    Order = ps.sortingOrder, Sequence = ps.gameObject.Sequence, FillAmount = 1,
+                    Order = ps.sortingOrder, Sequence = ps.gameObject.Sequence, FillAmount = 1, Decorative = ps.decorative,
                 });
             }
         }

@@ -18,6 +18,12 @@ public sealed class SpriteRenderer : Component
     public bool flipX;
     public bool flipY;
     public int sortingOrder;
+    /// <summary>
+    /// Motion for its own sake (a sky that drifts, a button that rocks, sparkles): the window may
+    /// show its changes a little less often than every frame, so that a screen where only
+    /// decorations move costs less. Anything the child moves or presses is shown every frame.
+    /// </summary>
+    public bool decorative;
     /// <summary>Shift of the picture inside its quad, in picture widths and heights (wraps around).</summary>
     public Vector2 textureOffset;
     public MaskInteraction maskInteraction;

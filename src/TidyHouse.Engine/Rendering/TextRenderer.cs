@@ -16,6 +16,12 @@ public sealed class TextRenderer : Component
     public float fontSize = 0.4f;
     public Color color = Color.black;
     public int sortingOrder;
+    /// <summary>
+    /// Motion for its own sake (a sky that drifts, a button that rocks, sparkles): the window may
+    /// show its changes a little less often than every frame, so that a screen where only
+    /// decorations move costs less. Anything the child moves or presses is shown every frame.
+    /// </summary>
+    public bool decorative;
     public TextAlign alignment = TextAlign.Center;
     /// <summary>Wrap width in world units; 0 keeps each line whole.</summary>
     public float maxWidth;

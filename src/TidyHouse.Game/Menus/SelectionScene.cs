@@ -42,12 +42,15 @@ public sealed class SelectionScene : Component
     /// <summary>The selection has no following scene; the loader refuses the empty name and nothing happens.</summary>
     public void OnClickNext() => World.LoadScene("");
 
-    /// <summary>A card: its picture bobbing gently, a little star that twinkles at its corner at its own pace, and the room's sticker once earned.</summary>
+    /// <summary>
+    /// A card: its picture bobbing gently, a little star that twinkles at its corner at its own pace, and the room's sticker once earned.
+    /// The bobbing and twinkling are decorations (shown at a gentler pace than the frames; a press shows at once).
+    /// </summary>
     private void MakeCard(RoomCard card, string operation, string? room)
     {
         var go = World.CreateObject(card.Name);
         go.transform.localPosition = new Vector3(card.At.X, card.At.Y, 0);
-        go.AddComponent<SpriteRenderer>(r => { r.sprite = card.Picture; r.size = new(CardSize, CardSize); r.sortingOrder = 10; });
+        go.AddComponent<SpriteRenderer>(r => { r.sprite = card.Picture; r.size = new(CardSize, CardSize); r.sortingOrder = 10; r.decorative = true; });
         go.AddComponent<BoxArea>(b => b.size = new(CardHitSize, CardHitSize));
         go.AddComponent<TouchButton>(b =>
         {
@@ -60,13 +63,13 @@ public sealed class SelectionScene : Component
 
         var twinkle = World.CreateObject("twinkle", go.transform);
         twinkle.transform.localPosition = TwinkleAt;
-        twinkle.AddComponent<SpriteRenderer>(r => { r.sprite = "menus/twinkle.svg"; r.size = new(TwinkleSize, TwinkleSize); r.sortingOrder = 12; });
+        twinkle.AddComponent<SpriteRenderer>(r => { r.sprite = "menus/twinkle.svg"; r.size = new(TwinkleSize, TwinkleSize); r.sortingOrder = 12; r.decorative = true; });
         twinkle.AddComponent<BlinkEffect>();
 
         if (room == null) return;
         var sticker = World.CreateObject(card.Name + " sticker", go.transform);
         sticker.transform.localPosition = StickerAt;
-        sticker.AddComponent<SpriteRenderer>(r => { r.size = new(StickerSize, StickerSize); r.sortingOrder = 13; r.enabled = false; });
+        sticker.AddComponent<SpriteRenderer>(r => { r.size = new(StickerSize, StickerSize); r.sortingOrder = 13; r.enabled = false; r.decorative = true; });
         sticker.AddComponent<StickerCard>(s => s.room = room);
     }
 }
