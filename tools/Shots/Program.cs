@@ -6,9 +6,10 @@
 // selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
 // the start, with its tools in use, in the tub game and at the end; play without a mouse: the
 // keyboard's hand on a tool, and switch scanning's highlight in the room selection and on a tool;
-// and every room of the room list at its start.
+// every room of the room list at its start; and the play time set in the corner and the goodbye
+// when it is over.
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms|goodbye]
 //   ... -- OUTDIR grownups:de     the grown-ups' question, its lock and the corner in another language of the list
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
@@ -30,6 +31,7 @@ if (which.StartsWith("grownups:", StringComparison.Ordinal)) GrownUps(which["gro
 if (which is "all" or "bath") Bath();
 if (which is "all" or "keys") Keys();
 if (which is "all" or "rooms") EveryRoom();
+if (which is "all" or "goodbye") GoodbyeShots();
 return 0;
 
 // Every room of the room list as the child first sees it, the girl come in and talking: a room
@@ -144,6 +146,34 @@ void Kitchen()
         ["kitchen-4-spider-brush-in-use", "kitchen-5-dust-cloth", "kitchen-6-stain-tool", "kitchen-7-wiper"]);
     f.Wait(4.5f);
     SprayToTheEnd(s, "kitchen-8-spray", "kitchen-9-end");
+}
+
+// The play time set in the corner to ten minutes, played out in the menu, and the goodbye: at
+// once, with the girl yawning, with the lamps out, and with the grown-ups' choices.
+void GoodbyeShots()
+{
+    using var s = new Session(assets, "MainMenu", outDir, deleteSettings: true);
+    var f = s.Finger;
+    f.Wait(2.3f);
+    f.Tap(s.Obj("GDPR ok"));
+    var gate = s.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!;
+    f.Tap(s.Obj("grownups"));
+    foreach (var c in gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture)) f.Tap(s.Obj("key" + c));
+    f.Tap(s.Obj("key check"));
+    f.Tap(s.Obj("play time"));
+    f.Wait(0.3f);
+    s.Shot("goodbye-1-corner-play-time");
+    f.Tap(s.Obj("corner close"));
+    // Ten minutes of the menu stepped without drawing; the goodbye is drawn.
+    while (s.World.SceneName != PlayTime.GoodbyeScene) { s.World.Step(HostOptions.FixedDelta); s.World.Audio.Update(HostOptions.FixedDelta); }
+    f.Wait(0.5f);
+    s.Shot("goodbye-2-shown");
+    f.Wait(3.5f);
+    s.Shot("goodbye-3-yawn");
+    f.Wait(9f);
+    s.Shot("goodbye-4-lamps-out");
+    f.Tap(s.Obj("grownups"));
+    s.Shot("goodbye-5-grown-ups-choices");
 }
 
 void GrownUps(string language)
