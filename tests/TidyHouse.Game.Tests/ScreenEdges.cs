@@ -42,14 +42,17 @@ public static class ScreenEdges
         return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 
-    private static IEnumerable<(GameObject obj, (Vector2 min, Vector2 max) box)> Pictures(World w)
+    private static IEnumerable<(GameObject obj, (Vector2 min, Vector2 max) box)> Pictures(World w) => Drawn(w, DrawKind.Sprite);
+
+    /// <summary>The world box of every picture of this kind drawn this frame (sprites, or the user interface's images), by object.</summary>
+    public static IEnumerable<(GameObject obj, (Vector2 min, Vector2 max) box)> Drawn(World w, DrawKind kind)
     {
         var items = new List<DrawItem>();
         w.Rendering.BuildDrawList(items);
         var bySequence = w.AllObjects.ToDictionary(g => g.Sequence);
         foreach (var item in items)
         {
-            if (item.Kind != DrawKind.Sprite || !bySequence.TryGetValue(item.Sequence, out var go)) continue;
+            if (item.Kind != kind || !bySequence.TryGetValue(item.Sequence, out var go)) continue;
             var corners = new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f) }
                 .Select(c => Vector2.Transform(c, item.Transform)).ToArray();
             yield return (go, (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y))));

@@ -122,23 +122,6 @@ public class SelectionCarouselTests
         p.Release();
     }
 
-    /// <summary>The world boxes of the pictures drawn this frame (UI images), by object.</summary>
-    private static List<(GameObject go, Vector2 min, Vector2 max, float alpha)> Images(Play p)
-    {
-        var items = new List<DrawItem>();
-        p.World.Rendering.BuildDrawList(items);
-        var bySequence = p.World.AllObjects.ToDictionary(g => g.Sequence);
-        var boxes = new List<(GameObject, Vector2, Vector2, float)>();
-        foreach (var item in items)
-        {
-            if (item.Kind != DrawKind.Image || !bySequence.TryGetValue(item.Sequence, out var go)) continue;
-            var corners = new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f), new Vector2(0.5f, -0.5f) }
-                .Select(k => Vector2.Transform(k, item.Transform)).ToArray();
-            boxes.Add((go, new Vector2(corners.Min(k => k.X), corners.Min(k => k.Y)), new Vector2(corners.Max(k => k.X), corners.Max(k => k.Y)), item.Color.a));
-        }
-        return boxes;
-    }
-
     private static bool Within(Transform t, GameObject parent)
     {
         for (var x = t; x != null; x = x.parent) if (x.gameObject == parent) return true;
@@ -160,16 +143,16 @@ public class SelectionCarouselTests
         {
             WaitForRest(p, row);
             Assert.Equal(card, c.currentCharacter);
-            var images = Images(p);
-            var buttons = images.Where(i => i.go.name is var n && (n == row.Back || n == row.Forward)).ToList();
+            var images = ScreenEdges.Drawn(p.World, DrawKind.Image).ToList();
+            var buttons = images.Where(i => i.obj.name == row.Back || i.obj.name == row.Forward).ToList();
             var seen = 0;
-            foreach (var (go, min, max, alpha) in images.Where(i => Within(i.go.transform, p.Obj(row.Content))))
+            foreach (var (go, (min, max)) in images.Where(i => Within(i.obj.transform, p.Obj(row.Content))))
             {
                 seen++;
-                if (min.X < screen.min.X || max.X > screen.max.X) faults.Add($"on card {card}: {go.name} is cut by the screen's edge ({min.X}..{max.X}, alpha {alpha})");
-                foreach (var b in buttons)
+                if (min.X < screen.min.X || max.X > screen.max.X) faults.Add($"on card {card}: {go.name} is cut by the screen's edge ({min.X}..{max.X})");
+                foreach (var (button, b) in buttons)
                     if (min.X < b.max.X && max.X > b.min.X && min.Y < b.max.Y && max.Y > b.min.Y)
-                        faults.Add($"on card {card}: {go.name} lies under {b.go.name} (alpha {alpha})");
+                        faults.Add($"on card {card}: {go.name} lies under {button.name}");
             }
             // The cards beside the one in the middle are still there to see.
             Assert.True(seen >= (row == Bgs ? 2 * 2 : 3 * 2), $"only {seen} card pictures are drawn on card {card}");
