@@ -83,6 +83,9 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         if (Plan.Toys?.Trip != null) ToyBaskitIn();
     }
 
+    /// <summary>Where toys go to places of their own: the last one is on its place, and the rubbish follows a moment later.</summary>
+    public void ToySetComplete() => Invoke(nameof(BinItemActive), Plan.RubbishAfterToys);
+
     public void ToyBaskitIn() => Come(Named("toyBaskit"), Plan.Toys?.Trip, null);
 
     public void ToyBaskitOut() => ToolLeaves(Plan.Toys, Named("toyBaskit"), nameof(BinItemActive));

@@ -19,6 +19,9 @@ public sealed record RoomPlan
     /// <summary>Toys into the basket (living room) or onto their places (bedroom); none in the kitchen and the bath.</summary>
     public RoomTask? Toys { get; init; }
     public required RoomTask Rubbish { get; init; }
+
+    /// <summary>Where toys go to places of their own: the rubbish comes this long after the last toy is placed.</summary>
+    public float RubbishAfterToys { get; init; } = 1;
     public required RoomTask Spiders { get; init; }
     public required RoomTask Dust { get; init; }
     public required RoomTask Stains { get; init; }

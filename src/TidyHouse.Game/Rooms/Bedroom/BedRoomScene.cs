@@ -30,11 +30,6 @@ public sealed class BedRoomScene : RoomController
 
     protected override void RoomStarted() => Put(Needle, Bedroom.Rug.Trip);
 
-    // ---------- toys ----------
-
-    /// <summary>Every toy is on its place: the rubbish follows a moment later.</summary>
-    public void ToySetComplete() => Invoke(nameof(BinItemActive), Bedroom.RubbishAfterToys);
-
     // ---------- the torn rug ----------
 
     /// <summary>After the water: the arrow shows the torn rug, which can now be tapped.</summary>

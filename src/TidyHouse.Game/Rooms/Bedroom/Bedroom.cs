@@ -8,17 +8,11 @@ namespace TidyHouse.Game;
 /// </summary>
 public static class Bedroom
 {
-    /// <summary>Toys placed on their places that end the toy task.</summary>
-    public const int ToysToPlace = 4;
-
     /// <summary>Stitches that mend the rug.</summary>
     public const int StitchesToMend = 12;
 
     /// <summary>The drop zone of each toy tag, in the order of the tags "toy", "toy2", "toy3", "toy4".</summary>
     public static readonly string[] ToyZones = ["1", "2", "3", "4"];
-
-    /// <summary>The tags of the bedroom's toys, each with its own place.</summary>
-    public static readonly string[] ToyTags = ["toy", "toy2", "toy3", "toy4"];
 
     /// <summary>The torn rug: the needle comes when the rug is up and leaves when it is mended.</summary>
     public static readonly RoomTask Rug = new("rug", "Needle",
@@ -33,9 +27,6 @@ public static class Bedroom
         public const float ShrinkDelay = 3;
         public const float ShrinkTime = 1;
     }
-
-    /// <summary>The rubbish comes this long after the last toy is placed.</summary>
-    public const float RubbishAfterToys = 1;
 
     public static readonly RoomPlan Plan = new()
     {
@@ -86,8 +77,8 @@ public static class Bedroom
             // third spider place, not where the second spider's stage put it.
             ThirdSpider = new(3.16f, -0.91f),
             // A toy held opens its own place; the needle held shows the stitches' hint.
-            OwnPress = [new(ToyTags, [Voice, OpenZone]), new(["needle"], [Voice, Show("ind4")])],
-            OwnRelease = [new(ToyTags, [CloseZone]), new(["needle"], [Hide("ind4")])],
+            OwnPress = [new(OnCollisoinStay.ToyTags, [Voice, OpenZone]), new(["needle"], [Voice, Show("ind4")])],
+            OwnRelease = [new(OnCollisoinStay.ToyTags, [CloseZone]), new(["needle"], [Hide("ind4")])],
         },
     };
 
