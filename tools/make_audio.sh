@@ -235,6 +235,13 @@ mixat "$TMP/sparkle.wav" "${spk[@]}"
   trim 0 0.4 reverse fade q 0.12 reverse
 deliver "$TMP/sparkle2.wav" "$OUT/sparkle.wav" -5
 
+# bloom: a flower opens - a soft rising slide under three bell notes going up. ~0.7 s
+"${NEW[@]}" "${IFMT[@]}" "$TMP/bl0.wav" synth 0.35 sine 520-1040 vol 0.25 fade q 0.02 -0 0.2
+bell "$TMP/bl1.wav" G5 0.3 0.45; bell "$TMP/bl2.wav" C6 0.3 0.45; bell "$TMP/bl3.wav" E6 0.5 0.5
+mixat "$TMP/bloom.wav" "$TMP/bl0.wav" 0 -- "$TMP/bl1.wav" 0.1 -- "$TMP/bl2.wav" 0.18 -- "$TMP/bl3.wav" 0.26
+"${SOX[@]}" "$TMP/bloom.wav" "$TMP/bloom2.wav" pad 0 0.2 gain -6 reverb 25 50 40 100 0 -8 trim 0 0.7 reverse fade q 0.12 reverse
+deliver "$TMP/bloom2.wav" "$OUT/bloom.wav" -5
+
 # click: soft round "boop", ~0.1 s
 "${NEW[@]}" "${IFMT[@]}" "$TMP/click.wav" synth 0.1 sine 1050-620 synth 0.1 sine mix 2100-1240 \
   lowpass 3000 fade l 0.001 -0 0.095

@@ -14,7 +14,11 @@ public class CloseUpDimTests
     [Theory]
     [InlineData("BathScene", "TubParent", "tub dim")]
     [InlineData("BedRoomScene", "RugParent", "rug dim")]
-    public void The_dim_covers_the_whole_screen_at_every_frame_and_fades_as_the_close_up_leaves(string scene, string closeUpName, string dimName)
+    public void The_dim_covers_the_whole_screen_at_every_frame_and_fades_as_the_close_up_leaves(string scene, string closeUpName, string dimName) =>
+        DimCoversTheScreenAndFades(scene, closeUpName, dimName);
+
+    /// <summary>The room played to its end by following the hand, its close-up's dim looked at every frame.</summary>
+    public static void DimCoversTheScreenAndFades(string scene, string closeUpName, string dimName)
     {
         var frames = new List<(float scale, float alpha, bool coversScreen)>();
         void Look(World w)

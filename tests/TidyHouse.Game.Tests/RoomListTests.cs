@@ -87,6 +87,7 @@ public class RoomListTests
                     ToolRules.Act.SprayOn or ToolRules.Act.SprayOff => ["part", "spray"],
                     ToolRules.Act.OpenZone or ToolRules.Act.CloseZone => held.Select(ToolRules.ZoneOf).ToArray(),
                     ToolRules.Act.Voice => ["random1"],
+                    ToolRules.Act.Particles or ToolRules.Act.NoParticles => [a.Name!],
                     _ => Array.Empty<string>(),
                 };
                 foreach (var n in needs) Assert.True(names.Contains(n), $"{scene}: a rule for {string.Join("/", rule.Tags)} names \"{n}\", which the scene has not");

@@ -174,7 +174,10 @@ public class WithoutAMousePlayTests
     [InlineData("BedRoomScene", "StichWorkingComplete")]
     [InlineData("KitchenScene", "GarbedgeWorkingComplete")]
     [InlineData("BathScene", "GarbedgeWorkingComplete")]
-    public void Every_room_is_played_to_its_end_with_switch_scanning(string room, string ownLine)
+    public void Every_room_is_played_to_its_end_with_switch_scanning(string room, string ownLine) => PlayedToTheEndWithOneSwitch(room, ownLine);
+
+    /// <summary>The room played with one switch, pressed whenever the highlight offers something new, to the selection; its own task's line was logged.</summary>
+    public static void PlayedToTheEndWithOneSwitch(string room, string ownLine)
     {
         using var p = new Play(room);
         var hand = p.World.Input.Cursor;

@@ -12,7 +12,7 @@ namespace TidyHouse.Game;
 /// </summary>
 public static class ToolRules
 {
-    public enum Act { Show, Hide, Place, Voice, OpenBin, CloseBin, TurnBrush, BrushBack, SprayOn, SprayOff, OpenZone, CloseZone }
+    public enum Act { Show, Hide, Place, Voice, OpenBin, CloseBin, TurnBrush, BrushBack, SprayOn, SprayOff, OpenZone, CloseZone, Particles, NoParticles }
     public enum When { Always, Dust1False, Dust2True }
 
     public readonly record struct Action(Act Act, string? Name = null, float X = 0, float Y = 0, When When = When.Always);
@@ -28,6 +28,9 @@ public static class ToolRules
     public static readonly Action CloseBin = new(Act.CloseBin);
     public static readonly Action OpenZone = new(Act.OpenZone);
     public static readonly Action CloseZone = new(Act.CloseZone);
+    /// <summary>A room's own particles start or stop (the watering can's drops while it is held).</summary>
+    public static Action Particles(string n) => new(Act.Particles, n);
+    public static Action NoParticles(string n) => new(Act.NoParticles, n);
 
     /// <summary>The press rows every room has, with the room's own places.</summary>
     internal static Rule[] SharedPress(PressPlan p) =>
@@ -95,6 +98,8 @@ public static class ToolRules
                 SceneObjects.StopParticles(w, "part");
                 SceneObjects.StopSound(w, "spray");
                 break;
+            case Act.Particles: SceneObjects.PlayParticles(w, a.Name!); break;
+            case Act.NoParticles: SceneObjects.StopParticles(w, a.Name!); break;
             case Act.OpenZone: Zone(w, tool.tag, true); break;
             case Act.CloseZone: Zone(w, tool.tag, false); break;
         }
@@ -122,7 +127,7 @@ public static class ToolRules
         }
     }
 
-    /// <summary>The name of the bedroom's drop zone of a toy: "toy" goes to "1", "toy2" to "2", and so on.</summary>
+    /// <summary>The name of a toy's own drop zone (the bedroom's, the garden's): "toy" goes to "1", "toy2" to "2", and so on.</summary>
     public static string ZoneOf(string tag) => tag == "toy" ? "1" : tag.Length > 3 ? tag.Substring(3) : tag;
 
     private static void Zone(World w, string tag, bool open)

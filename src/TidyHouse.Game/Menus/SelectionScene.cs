@@ -10,8 +10,8 @@ namespace TidyHouse.Game;
 /// </summary>
 public sealed class SelectionScene : Component
 {
-    /// <summary>The free play card, after the rooms' cards.</summary>
-    public static readonly RoomCard FreePlayCard = new("free play", "menus/card_freeplay.svg", At: new(1.6f, -1.55f), Choice: 0);
+    /// <summary>The free play card, after the rooms' cards: last in the second row of three.</summary>
+    public static readonly RoomCard FreePlayCard = new("free play", "menus/card_freeplay.svg", At: new(3.2f, -1.55f), Choice: 0);
 
     // How every card looks: its size, the size of its hit area, the twinkling star at its corner and the sticker's place.
     private const float CardSize = 2.0f, CardHitSize = 1.9f, TwinkleSize = 0.42f, StickerSize = 0.85f;

@@ -49,6 +49,7 @@ public static class Rooms
         Bedroom.Room,
         Kitchen.Room,
         Bath.Room,
+        Garden.Room,
     ];
 
     /// <summary>The rooms' scenes, which the game adds to the scene list.</summary>

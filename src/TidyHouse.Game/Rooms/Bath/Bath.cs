@@ -54,7 +54,7 @@ public static class Bath
     public static readonly Room Room = new()
     {
         Plan = Plan,
-        Card = new("bath", "menus/card_bath.svg", At: new(-1.6f, -1.55f), Choice: 4),
+        Card = new("bath", "menus/card_bath.svg", At: new(-3.2f, -1.55f), Choice: 4),
         Sticker = new("sticker_bath"),
     };
 }
