@@ -6,10 +6,10 @@
 // selection mid-fling; the grown-ups' question, its lock and the grown-ups' corner; the bath at
 // the start, with its tools in use, in the tub game and at the end; play without a mouse: the
 // keyboard's hand on a tool, and switch scanning's highlight in the room selection and on a tool;
-// every room of the room list at its start; and the play time set in the corner and the goodbye
-// when it is over.
+// every room of the room list at its start; the play time set in the corner and the goodbye
+// when it is over; and the whole house's finale (from the selection's house badge, every room clean).
 //
-//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms|goodbye]
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/Shots -- OUTDIR [living|kitchen|bedroom|menus|play|grownups|bath|keys|rooms|goodbye|house]
 //   ... -- OUTDIR grownups:de     the grown-ups' question, its lock and the corner in another language of the list
 using System.Numerics;
 using TidyHouse.Backends.Raylib;
@@ -32,6 +32,7 @@ if (which is "all" or "bath") Bath();
 if (which is "all" or "keys") Keys();
 if (which is "all" or "rooms") EveryRoom();
 if (which is "all" or "goodbye") GoodbyeShots();
+if (which is "all" or "house") HouseShots();
 return 0;
 
 // Every room of the room list as the child first sees it, the girl come in and talking: a room
@@ -150,6 +151,27 @@ void Kitchen()
 
 // The play time set in the corner to ten minutes, played out in the menu, and the goodbye: at
 // once, with the girl yawning, with the lamps out, and with the grown-ups' choices.
+void HouseShots()
+{
+    using var s = new Session(assets, "Selection", outDir, deleteSettings: true);
+    foreach (var room in Rooms.All) s.World.Settings.Set(room.Sticker.Key, 1);
+    s.World.Settings.Set(SettingKeys.house_clean, 1);
+    s.World.LoadSceneNow("Selection");
+    var f = s.Finger;
+    f.Wait(1);
+    s.Shot("house-1-selection-badge");
+    f.Tap(s.Obj("house badge"));
+    f.Wait(2.2f);
+    s.Shot("house-2-first-sticker-flies");
+    var finish = s.World.FindObjectOfType<HouseFinish>()!;
+    while (finish.Lit < finish.windows.Count) f.Frames(1);
+    f.Wait(1.2f);
+    s.Shot("house-3-every-window-shines-confetti");
+    while (s.World.Find("next")?.GetComponent<rightarrow>() == null) f.Frames(1);
+    f.Wait(1);
+    s.Shot("house-4-next-arrow");
+}
+
 void GoodbyeShots()
 {
     using var s = new Session(assets, "MainMenu", outDir, deleteSettings: true);
