@@ -14,8 +14,8 @@ public static class BinMouth
 
     public static void Open(World w, GameObject completionTarget)
     {
-        var tongue = SceneObjects.Need(w, "Tongue");
-        var cap = SceneObjects.Need(w, "cap");
+        var tongue = SceneObjects.Need(w, RoomObjects.BinTongue);
+        var cap = SceneObjects.Need(w, RoomObjects.BinLid);
         if (tongue != null)
             w.Tweens.MoveTo(tongue, Local(0.179f, -0.833f, 1, 0, EaseType.easeOutBounce, completionTarget));
         if (cap == null) return;
@@ -25,8 +25,8 @@ public static class BinMouth
 
     public static void Close(World w, GameObject completionTarget)
     {
-        var tongue = SceneObjects.Need(w, "Tongue");
-        var cap = SceneObjects.Need(w, "cap");
+        var tongue = SceneObjects.Need(w, RoomObjects.BinTongue);
+        var cap = SceneObjects.Need(w, RoomObjects.BinLid);
         if (tongue != null)
             w.Tweens.MoveTo(tongue, Local(0.02f, -0.58f, 1, 0, EaseType.spring, completionTarget));
         if (cap == null) return;
@@ -39,9 +39,9 @@ public static class BinMouth
     {
         SceneObjects.PlaySound(w, "munch");
         w.Tweens.ScaleTo(piece, new TweenArgs { x = 0.2f, y = 0.2f, delay = 0.4f, time = 1, easetype = EaseType.spring, oncompletetarget = bin, oncomplete = "" });
-        if (SceneObjects.Need(w, "Tongue") is { } tongue)
+        if (SceneObjects.Need(w, RoomObjects.BinTongue) is { } tongue)
             w.Tweens.MoveTo(tongue, Local(0.02f, -0.58f, 1, 0.4f, EaseType.spring, bin));
-        if (SceneObjects.Need(w, "cap") is { } cap)
+        if (SceneObjects.Need(w, RoomObjects.BinLid) is { } cap)
         {
             w.Tweens.MoveTo(cap, Local(-0.026f, 1.185f, 1, 1, EaseType.spring, bin));
             w.Tweens.RotateTo(cap, new TweenArgs { z = 0, islocal = true, delay = 0.4f, time = 0.5f, easetype = EaseType.easeInCirc, oncompletetarget = bin, oncomplete = "" });

@@ -7,7 +7,7 @@ public static class SpiderBrush
 {
     public static void Turn(World w, float angle, float seconds)
     {
-        var brush = SceneObjects.Need(w, "Spider brush");
+        var brush = SceneObjects.Need(w, RoomObjects.BrushPicture);
         if (brush == null) return;
         w.Tweens.RotateTo(brush, new TweenArgs { z = angle, time = seconds, islocal = true, easetype = EaseType.easeOutCirc });
     }

@@ -35,23 +35,23 @@ public static class ToolRules
     /// <summary>The press rows every room has, with the room's own places.</summary>
     internal static Rule[] SharedPress(PressPlan p) =>
     [
-        new(["wastage"], [Voice, Show("ind"), Place("ind", p.BinHint), OpenBin]),
-        new(["spidertool"], [Voice, Show("ind2"), new(Act.TurnBrush)]),
-        new(["dustcloth"], p.DustHint is { } dust
-            ? [Voice, Show("ind", When.Dust1False), Place("ind", dust, When.Dust1False), Show("ind2", When.Dust2True)]
-            : [Voice, Show("ind", When.Dust1False), Show("ind2", When.Dust2True)]),
-        new(["teatool", "waipr"], [Voice, Show("ind3")]),
-        new(["spray"], [Voice, new(Act.SprayOn)]),
+        new([Tags.Rubbish], [Voice, Show(Hints.Receivers), Place(Hints.Receivers, p.BinHint), OpenBin]),
+        new([Tags.SpiderBrush], [Voice, Show(Hints.Spiders), new(Act.TurnBrush)]),
+        new([Tags.DustCloth], p.DustHint is { } dust
+            ? [Voice, Show(Hints.Receivers, When.Dust1False), Place(Hints.Receivers, dust, When.Dust1False), Show(Hints.Spiders, When.Dust2True)]
+            : [Voice, Show(Hints.Receivers, When.Dust1False), Show(Hints.Spiders, When.Dust2True)]),
+        new([Tags.StainTool, Tags.Wiper], [Voice, Show(Hints.Stains)]),
+        new([Tags.Spray], [Voice, new(Act.SprayOn)]),
     ];
 
     /// <summary>The release rows every room has.</summary>
     internal static readonly Rule[] SharedRelease =
     [
-        new(["wastage"], [Hide("ind"), CloseBin]),
-        new(["spidertool"], [Hide("ind2"), new(Act.BrushBack)]),
-        new(["dustcloth"], [Hide("ind", When.Dust1False), Hide("ind2", When.Dust2True)]),
-        new(["teatool", "waipr"], [Hide("ind3")]),
-        new(["spray"], [new(Act.SprayOff)]),
+        new([Tags.Rubbish], [Hide(Hints.Receivers), CloseBin]),
+        new([Tags.SpiderBrush], [Hide(Hints.Spiders), new(Act.BrushBack)]),
+        new([Tags.DustCloth], [Hide(Hints.Receivers, When.Dust1False), Hide(Hints.Spiders, When.Dust2True)]),
+        new([Tags.StainTool, Tags.Wiper], [Hide(Hints.Stains)]),
+        new([Tags.Spray], [new(Act.SprayOff)]),
     ];
 
     public static void Press(dg tool)
@@ -91,12 +91,12 @@ public static class ToolRules
             case Act.TurnBrush: TurnSpiderBrush(w, plan); break;
             case Act.BrushBack: SpiderBrush.Turn(w, gm.spiderBrushRotation1, 1f); break;
             case Act.SprayOn:
-                SceneObjects.PlayParticles(w, "part");
-                SceneObjects.PlaySound(w, "spray");
+                SceneObjects.PlayParticles(w, RoomObjects.SprayBubbles);
+                SceneObjects.PlaySound(w, RoomObjects.SpraySound);
                 break;
             case Act.SprayOff:
-                SceneObjects.StopParticles(w, "part");
-                SceneObjects.StopSound(w, "spray");
+                SceneObjects.StopParticles(w, RoomObjects.SprayBubbles);
+                SceneObjects.StopSound(w, RoomObjects.SpraySound);
                 break;
             case Act.Particles: SceneObjects.PlayParticles(w, a.Name!); break;
             case Act.NoParticles: SceneObjects.StopParticles(w, a.Name!); break;
@@ -114,21 +114,21 @@ public static class ToolRules
         {
             w.Log.Info("spider2 start");
             var second = plan.Press.SecondSpiderHint(plan);
-            SceneObjects.Place(w, "ind2", second.X, second.Y);
-            var r = SceneObjects.Need(w, "ind2")?.GetComponent<SpriteRenderer>();
+            SceneObjects.Place(w, Hints.Spiders, second.X, second.Y);
+            var r = SceneObjects.Need(w, Hints.Spiders)?.GetComponent<SpriteRenderer>();
             if (r != null) r.flipY = true;
             SpiderBrush.Turn(w, gm.spiderBrushRotation3, 0.5f);
         }
         if (gm.rotation4)
         {
             var third = plan.Press.ThirdSpiderHint(plan);
-            SceneObjects.Place(w, "ind2", third.X, third.Y);
+            SceneObjects.Place(w, Hints.Spiders, third.X, third.Y);
             SpiderBrush.Turn(w, gm.spiderBrushRotation4, 0.5f);
         }
     }
 
     /// <summary>The name of a toy's own drop zone (the bedroom's, the garden's): "toy" goes to "1", "toy2" to "2", and so on.</summary>
-    public static string ZoneOf(string tag) => tag == "toy" ? "1" : tag.Length > 3 ? tag.Substring(3) : tag;
+    public static string ZoneOf(string tag) => tag == Tags.Toy ? "1" : tag.Length > 3 ? tag.Substring(3) : tag;
 
     private static void Zone(World w, string tag, bool open)
     {

@@ -50,7 +50,7 @@ public sealed class dg : Component
         Tweens.StopMoving(gameObject);
         var p = PointerWorld() + offset;
         transform.position = new Vector3(p.X, p.Y, 0);
-        if (tag == "spray") _room?.SprayToolOut();
+        if (tag == Tags.Spray) _room?.SprayToolOut();
         ActionMoveEvent?.Invoke();
     }
 

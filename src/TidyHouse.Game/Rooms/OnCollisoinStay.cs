@@ -26,7 +26,7 @@ public sealed class OnCollisoinStay : Component
         if (GetComponent<SpriteRenderer>() is { } glow) glow.enabled = false;
         SceneObjects.SwitchHitArea(gameObject, false);
         RoomProcedures.StopDragging(toy);
-        SceneObjects.PlayParticles(World, "toybinpar");
+        SceneObjects.PlayParticles(World, RoomObjects.ToyStars);
         Voices.Praise(World);
         var room = World.FindObjectOfType<RoomController>();
         if (room != null && gm._toyCountr == room.Plan.Toys?.Targets.Length)

@@ -28,10 +28,10 @@ public abstract class RoomContacts : Component
     /// <summary>What a kind of dirt writes to the log, which hint and tool its end retires, and the step it ends with: the same in every room.</summary>
     private sealed record DirtKind(string EntryLine, string CountLine, string Hint, bool RetiresParent, string DoneLine, string Step, string? LastLine = null);
 
-    private static readonly DirtKind SpiderKind = new("collision wid :: ", "SpiderClean", "ind2", true, "SpiderWorkingComplete", nameof(RoomController.SpiderbrushOut), "Spider3Cleancomplete");
-    private static readonly DirtKind DustKind = new("StayTrigger wid :: ", "dustClean", "ind2", false, "DustWorkingComplete", nameof(RoomController.DustClothOut));
-    private static readonly DirtKind StainKind = new("StayTrigger wid :: ", "dustClean", "ind3", true, "teaWorkingComplete", nameof(RoomController.TeaToolOut));
-    private static readonly DirtKind WaterKind = new("TriggerEnter wid :: ", "waterClean", "ind3", true, "WaterWorkingComplete", nameof(RoomController.WaiperToolOut));
+    private static readonly DirtKind SpiderKind = new("collision wid :: ", "SpiderClean", Hints.Spiders, true, "SpiderWorkingComplete", nameof(RoomController.SpiderbrushOut), "Spider3Cleancomplete");
+    private static readonly DirtKind DustKind = new("StayTrigger wid :: ", "dustClean", Hints.Spiders, false, "DustWorkingComplete", nameof(RoomController.DustClothOut));
+    private static readonly DirtKind StainKind = new("StayTrigger wid :: ", "dustClean", Hints.Stains, true, "teaWorkingComplete", nameof(RoomController.TeaToolOut));
+    private static readonly DirtKind WaterKind = new("TriggerEnter wid :: ", "waterClean", Hints.Stains, true, "WaterWorkingComplete", nameof(RoomController.WaiperToolOut));
 
     public void ResetCounters() => toyCountr = wastageCountr = spiderCountr = dustCountr = teaCountr = waterCountr = 0;
 
@@ -40,12 +40,12 @@ public abstract class RoomContacts : Component
         var thing = other.gameObject;
         switch (thing.tag)
         {
-            case "toy": Toy(thing); break;
-            case "wastage": Wastage(thing); break;
-            case "spider": Clean(thing, SpiderKind, ref spiderCountr, Plan.Contacts.Spiders, Plan.Spiders); break;
-            case "dust": Clean(thing, DustKind, ref dustCountr, Plan.Contacts.Dust, Plan.Dust); break;
-            case "teasplash": Clean(thing, StainKind, ref teaCountr, Plan.Contacts.Stains, Plan.Stains); break;
-            case "water": Clean(thing, WaterKind, ref waterCountr, Plan.Contacts.Water, Plan.Water); break;
+            case Tags.Toy: Toy(thing); break;
+            case Tags.Rubbish: Wastage(thing); break;
+            case Tags.Spider: Clean(thing, SpiderKind, ref spiderCountr, Plan.Contacts.Spiders, Plan.Spiders); break;
+            case Tags.Dust: Clean(thing, DustKind, ref dustCountr, Plan.Contacts.Dust, Plan.Dust); break;
+            case Tags.Stain: Clean(thing, StainKind, ref teaCountr, Plan.Contacts.Stains, Plan.Stains); break;
+            case Tags.Water: Clean(thing, WaterKind, ref waterCountr, Plan.Contacts.Water, Plan.Water); break;
         }
     }
 
@@ -55,7 +55,7 @@ public abstract class RoomContacts : Component
         toyCountr++;
         Log.Info("collision wid :: " + toy.name);
         var inside = r.PlaceFor(toyCountr - 1, new Vector2(transform.position.X, transform.position.Y));
-        RoomProcedures.Receive(World, toy, transform, inside is { } at ? new Vector3(at.X, at.Y, 0) : Landing(r), "toybinpar", r.Scale);
+        RoomProcedures.Receive(World, toy, transform, inside is { } at ? new Vector3(at.X, at.Y, 0) : Landing(r), RoomObjects.ToyStars, r.Scale);
         if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = r.OrderFor(toyCountr - 1);
         RoomProcedures.StopDragging(toy);
         if (toyCountr == r.Threshold) EndReceiving("ToyWorkingComplete", nameof(RoomController.ToyBaskitOut));
@@ -67,8 +67,8 @@ public abstract class RoomContacts : Component
         wastageCountr++;
         Log.Info("collision wid :: " + piece.name);
         var landing = Landing(r);
-        if (SceneObjects.Need(World, "eye ball") is { } eye) Tweens.ShakeRotation(eye, 1, 70, 4, 45, true);
-        RoomProcedures.Receive(World, piece, transform, landing, "binpar");
+        if (SceneObjects.Need(World, RoomObjects.BinEye) is { } eye) Tweens.ShakeRotation(eye, 1, 70, 4, 45, true);
+        RoomProcedures.Receive(World, piece, transform, landing, RoomObjects.BinStars);
         BinMouth.Eat(World, piece, gameObject);
         RoomProcedures.StopDragging(piece);
         if (wastageCountr == r.Threshold) EndReceiving("GarbedgeWorkingComplete", nameof(RoomController.WastageBaskitOut));
@@ -81,7 +81,7 @@ public abstract class RoomContacts : Component
     private Vector3 Landing(Receiving r)
     {
         if (r.LandAt is { } p) return new Vector3(p.X, p.Y, 0);
-        var bin = SceneObjects.Need(World, "bin");
+        var bin = SceneObjects.Need(World, RoomObjects.Bin);
         return bin == null ? transform.position : new Vector3(bin.transform.localPosition.X, bin.transform.localPosition.Y, 0);
     }
 

@@ -86,9 +86,9 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     /// <summary>Where toys go to places of their own: the last one is on its place, and the rubbish follows a moment later.</summary>
     public void ToySetComplete() => Invoke(nameof(BinItemActive), Plan.RubbishAfterToys);
 
-    public void ToyBaskitIn() => Come(Named("toyBaskit"), Plan.Toys?.Trip, null);
+    public void ToyBaskitIn() => Come(Named(RoomObjects.Basket), Plan.Toys?.Trip, null);
 
-    public void ToyBaskitOut() => ToolLeaves(Plan.Toys, Named("toyBaskit"), nameof(BinItemActive));
+    public void ToyBaskitOut() => ToolLeaves(Plan.Toys, Named(RoomObjects.Basket), nameof(BinItemActive));
 
     // ---------- rubbish ----------
 
@@ -99,9 +99,9 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         WastageBaskitIn();
     }
 
-    public void WastageBaskitIn() => Come(Named("bin"), Plan.Rubbish.Trip, null);
+    public void WastageBaskitIn() => Come(Named(RoomObjects.Bin), Plan.Rubbish.Trip, null);
 
-    public void WastageBaskitOut() => ToolLeaves(Plan.Rubbish, Named("bin"), nameof(SpiderBrushComes));
+    public void WastageBaskitOut() => ToolLeaves(Plan.Rubbish, Named(RoomObjects.Bin), nameof(SpiderBrushComes));
 
     // ---------- spiders ----------
 
@@ -116,7 +116,7 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     /// <summary>The cloth comes; the spiders' hint stands upright again.</summary>
     public void DustClothComes()
     {
-        if (SceneObjects.Need(World, "ind2")?.GetComponent<SpriteRenderer>() is { } hint) hint.flipY = false;
+        if (SceneObjects.Need(World, Hints.Spiders)?.GetComponent<SpriteRenderer>() is { } hint) hint.flipY = false;
         ToolComes(Plan.Dust, dustRemover, nameof(AddDragCloth));
     }
 
@@ -164,8 +164,8 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
         Leave(sprayBottle, Plan.Spray.Trip, nameof(HappyGirlComes));
         SceneObjects.RemoveComponent<dg>(sprayBottle);
         SceneObjects.RemoveComponent<BoxArea>(sprayBottle);
-        SceneObjects.StopParticles(World, "part");
-        SceneObjects.StopSound(World, "spray");
+        SceneObjects.StopParticles(World, RoomObjects.SprayBubbles);
+        SceneObjects.StopSound(World, RoomObjects.SpraySound);
     }
 
     // ---------- finale ----------
@@ -174,15 +174,15 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
 
     public void endscene()
     {
-        Move(Named("next"), Plan.Next.In, 1, EaseType.easeOutBounce, nameof(NextEffect));
-        SceneObjects.PlayParticles(World, "oncomplt");
+        Move(Named(RoomObjects.Next), Plan.Next.In, 1, EaseType.easeOutBounce, nameof(NextEffect));
+        SceneObjects.PlayParticles(World, RoomObjects.RoomStars);
         SceneObjects.PlaySound(World, "great", Saying.End);
         Voices.EndLine(World);
         World.FindObjectOfType<StickerReward>()?.RoomDone(Plan.Scene);
         _toTheHouse = House.EarnIfLast(World);
     }
 
-    public void NextEffect() => EndPanel.Sway(Named("next"));
+    public void NextEffect() => EndPanel.Sway(Named(RoomObjects.Next));
 
     // ---------- buttons ----------
 
@@ -246,7 +246,7 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     /// <summary>A room's own last task is offered: the "ind5" arrow points at its button, which can be pressed now, with no time limit.</summary>
     protected void OfferButton(GameObject? button)
     {
-        SceneObjects.Show(World, "ind5", true);
+        SceneObjects.Show(World, Hints.Button, true);
         SceneObjects.SwitchHitArea(button, true);
     }
 
@@ -299,14 +299,14 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
     {
         var p = Plan;
         Put(Char, p.Girl.Out);
-        if (p.Toys?.Trip is { } basket) Put(World.Find("toyBaskit"), basket.Start);
-        Put(World.Find("bin"), p.Rubbish.Trip);
+        if (p.Toys?.Trip is { } basket) Put(World.Find(RoomObjects.Basket), basket.Start);
+        Put(World.Find(RoomObjects.Bin), p.Rubbish.Trip);
         Put(spiderBrush, p.Spiders.Trip);
         Put(dustRemover, p.Dust.Trip);
         Put(teaCleaner, p.Stains.Trip);
         Put(Waiper, p.Water.Trip);
         Put(sprayBottle, p.Spray.Trip);
-        Put(World.Find("next"), p.Next.Waits);
+        Put(World.Find(RoomObjects.Next), p.Next.Waits);
     }
 
     /// <summary>Puts a traveller where its trip starts (a room's own tools, at its start-up).</summary>

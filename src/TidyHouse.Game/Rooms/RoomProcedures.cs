@@ -24,7 +24,7 @@ public static class RoomProcedures
             return true;
         }
         sprite!.color = new Color(1, 1, 1, alpha - 0.2f);
-        SceneObjects.PlayParticlesOver(w, "cleaning", dirt);
+        SceneObjects.PlayParticlesOver(w, RoomObjects.Cleaning, dirt);
         return false;
     }
 
@@ -41,7 +41,7 @@ public static class RoomProcedures
         if (scale != 1) w.Tweens.ScaleTo(item, new TweenArgs { x = scale, y = scale, time = 1, easetype = EaseType.easeOutCirc });
         w.Tweens.JumpTo(item, landing, 2, 1, 1);
         item.transform.SetParent(receiver);
-        SceneObjects.Show(w, "ind", false);
+        SceneObjects.Show(w, Hints.Receivers, false);
         SceneObjects.PlayParticles(w, particles);
         Voices.Praise(w);
         PlayTime.StepEnded(w);
@@ -57,7 +57,7 @@ public static class RoomProcedures
     /// <summary>Sparkles, a cheer and the task-complete chime.</summary>
     public static void TaskCompleteFeedback(World w)
     {
-        SceneObjects.PlayParticles(w, "ontask");
+        SceneObjects.PlayParticles(w, RoomObjects.TaskStars);
         Voices.Cheer(w);
         SceneObjects.PlaySound(w, "taskcomplete");
         PlayTime.StepEnded(w);

@@ -38,7 +38,7 @@ public sealed class StickerReward : Component
         transform.position = new Vector3(showAt.X, showAt.Y, transform.position.Z);
         transform.localScale = new Vector3(bigSize, bigSize, 1);
         Tweens.ScaleFrom(gameObject, new TweenArgs { x = 0, y = 0, time = 0.8f, easetype = EaseType.easeOutElastic });
-        SceneObjects.PlayParticlesAt(World, "ontask", showAt);
+        SceneObjects.PlayParticlesAt(World, RoomObjects.TaskStars, showAt);
         SceneObjects.PlaySound(World, "sticker jingle");
         var to = landOn != null ? landOn.transform.position : transform.position;
         Tweens.MoveTo(gameObject, new TweenArgs { x = to.X, y = to.Y, delay = staysFor, time = 1, easetype = EaseType.easeInOutCirc, oncomplete = nameof(Landed), oncompletetarget = gameObject });

@@ -44,7 +44,7 @@ public sealed class BathScene : RoomController
     public void OnTubBtnPress()
     {
         TubBtnParent?.SetActive(false);
-        SceneObjects.Show(World, "ind5", false);
+        SceneObjects.Show(World, Hints.Button, false);
         if (TubParent != null)
             Tweens.ScaleTo(TubParent, new TweenArgs { x = 0.7f, y = 0.7f, time = 1, easetype = EaseType.linear, oncomplete = nameof(TapTxtHandle), oncompletetarget = gameObject });
     }

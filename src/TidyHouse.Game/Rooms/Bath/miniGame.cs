@@ -78,7 +78,7 @@ public sealed class miniGame : Component
     private void Pop()
     {
         SceneObjects.PlaySound(World, "pop");
-        SceneObjects.PlayParticlesAt(World, "germpar", new System.Numerics.Vector2(transform.position.X, transform.position.Y));
+        SceneObjects.PlayParticlesAt(World, RoomObjects.GermPop, new System.Numerics.Vector2(transform.position.X, transform.position.Y));
         Voices.Cheer(World);
     }
 }

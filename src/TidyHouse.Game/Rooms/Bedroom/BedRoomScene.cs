@@ -50,7 +50,7 @@ public sealed class BedRoomScene : RoomController
     /// <summary>The last stitch is made: the mended rug lies on the floor, the needle leaves, the close-up shrinks away, the spray comes.</summary>
     public void OnRugRepairComplete()
     {
-        SceneObjects.Show(World, "ind5", false);
+        SceneObjects.Show(World, Hints.Button, false);
         SceneObjects.Show(World, "OKrug", true);
         Leave(Needle, Bedroom.Rug.Trip, null);
         CloseUpLeaves(RugParent, Bedroom.RugShow.ShrinkDelay, Bedroom.RugShow.ShrinkTime);

@@ -32,14 +32,14 @@ public static class Bedroom
     {
         Scene = "BedRoomScene",
         Toys = new("toys", "ToyParent", Trip: null, ToyZones, Group: true),
-        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.43f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), ["bin"], Group: true),
+        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.43f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), [RoomObjects.Bin], Group: true),
         Spiders = new("spiders", "spiderBrush", new Trip(In: new(-3.46f, -0.83f), Out: new(-5.86f, -0.83f), OutTime: 1, Waits: new(-7.6f, -0.83f)),
             ["Spider", "Spider2", "Spider3"], Wake.All),
-        Dust = new("dust", "dustRemover", new Trip(In: new(3.57f, 0), Out: new(6.17f, 0), Waits: new(7.5f, 0), OnCome: new("ind", -2.37f, 1.7f)),
+        Dust = new("dust", "dustRemover", new Trip(In: new(3.57f, 0), Out: new(6.17f, 0), Waits: new(7.5f, 0), OnCome: new(Hints.Receivers, -2.37f, 1.7f)),
             ["Dust1", "Dust2", "Dust3"], Wake.First),
-        Stains = new("stains", "teaCleaner", new Trip(In: new(-3.78f, -0.71f), Out: new(-6, 0), Waits: new(-7.6f, -0.71f), OnCome: new("ind3", -2.95f, 0.23f)),
+        Stains = new("stains", "teaCleaner", new Trip(In: new(-3.78f, -0.71f), Out: new(-6, 0), Waits: new(-7.6f, -0.71f), OnCome: new(Hints.Stains, -2.95f, 0.23f)),
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
-        Water = new("water", "Waiper", new Trip(In: new(3.81f, 0.99f), Out: new(8, 0.99f), Waits: new(9.5f, 0.99f), OnDrag: new("ind3", 1.46f, -0.88f)),
+        Water = new("water", "Waiper", new Trip(In: new(3.81f, 0.99f), Out: new(8, 0.99f), Waits: new(9.5f, 0.99f), OnDrag: new(Hints.Stains, 1.46f, -0.88f)),
             ["Water2", "Water1"], Wake.First),
         Special = [Rug],
         Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
@@ -52,22 +52,22 @@ public static class Bedroom
             Rubbish = new(Threshold: 3, LandAt: new(-3.65f, -1.97f)),
             Spiders =
             [
-                new("Spider1Cleancomplete", "ind2", 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
-                new("Spider2Cleancomplete", "ind2", 3.53f, -0.01f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
+                new("Spider1Cleancomplete", Hints.Spiders, 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
+                new("Spider2Cleancomplete", Hints.Spiders, 3.53f, -0.01f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
             ],
             Dust =
             [
-                new("Dust1Cleancomplete", "ind", -1.81f, 3.1f),
-                new("Dust2Cleancomplete", "ind2", 1.13f, 1.23f, FlipHint: true, ShowHint: true, HideHint: "ind", SetFlag: Flags.Dust1And2),
+                new("Dust1Cleancomplete", Hints.Receivers, -1.81f, 3.1f),
+                new("Dust2Cleancomplete", Hints.Spiders, 1.13f, 1.23f, FlipHint: true, ShowHint: true, HideHint: Hints.Receivers, SetFlag: Flags.Dust1And2),
             ],
             Stains =
             [
-                new("Dust1Cleancomplete", "ind3", -1.2f, -0.22f),
-                new("Dust2Cleancomplete", "ind3", 0.56f, 1.47f),
+                new("Dust1Cleancomplete", Hints.Stains, -1.2f, -0.22f),
+                new("Dust2Cleancomplete", Hints.Stains, 0.56f, 1.47f),
             ],
             Water =
             [
-                new("Dust1Cleancomplete", "ind3", -4.12f, -0.91f),
+                new("Dust1Cleancomplete", Hints.Stains, -4.12f, -0.91f),
             ],
         },
         Press = new()
@@ -77,8 +77,8 @@ public static class Bedroom
             // third spider place, not where the second spider's stage put it.
             ThirdSpider = new(3.16f, -0.91f),
             // A toy held opens its own place; the needle held shows the stitches' hint.
-            OwnPress = [new(OnCollisoinStay.ToyTags, [Voice, OpenZone]), new(["needle"], [Voice, Show("ind4")])],
-            OwnRelease = [new(OnCollisoinStay.ToyTags, [CloseZone]), new(["needle"], [Hide("ind4")])],
+            OwnPress = [new(OnCollisoinStay.ToyTags, [Voice, OpenZone]), new([Tags.Needle], [Voice, Show(Hints.OwnTool)])],
+            OwnRelease = [new(OnCollisoinStay.ToyTags, [CloseZone]), new([Tags.Needle], [Hide(Hints.OwnTool)])],
         },
     };
 

@@ -14,18 +14,18 @@ public sealed class OnCollisoinRugStich : Component
     protected override void OnContact(BoxArea other)
     {
         var point = other.gameObject;
-        if (point.tag != "stich") return;
+        if (point.tag != Tags.Stitch) return;
         var gm = GameManager.Instance;
         gm._stichCountr++;
         Log.Info("collision wid :: " + gm._stichCountr + "::" + point.name);
         if (point.GetComponent<SpriteMask>() is { } mask) mask.enabled = false;
         SceneObjects.SwitchHitArea(point, false);
-        SceneObjects.PlayParticlesOver(World, "toybinpar", point);
+        SceneObjects.PlayParticlesOver(World, RoomObjects.ToyStars, point);
         Voices.Praise(World);
         if (gm._stichCountr == Bedroom.StitchesToMend)
         {
             RoomProcedures.StopDragging(transform.parent?.gameObject);
-            SceneObjects.Show(World, "ind4", false);
+            SceneObjects.Show(World, Hints.OwnTool, false);
             Log.Info("StichWorkingComplete");
             BedRoomScene.instance?.OnRugRepairComplete();
             RoomProcedures.TaskCompleteFeedback(World);

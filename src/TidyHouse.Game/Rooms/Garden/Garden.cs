@@ -35,14 +35,14 @@ public static class Garden
     {
         Scene = "GardenScene",
         Toys = new("toys", "ToyParent", Trip: null, ToyPlaces, Group: true),
-        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.43f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), ["bin"], Group: true),
+        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.43f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), [RoomObjects.Bin], Group: true),
         Spiders = new("spiders", "spiderBrush", new Trip(In: new(-3.3f, -0.5f), Out: new(-5.86f, -0.5f), OutTime: 1, Waits: new(-7.6f, -0.5f)),
             ["Spider", "Spider2", "Spider3"], Wake.All),
-        Dust = new("leaves", "dustRemover", new Trip(In: new(3.57f, -0.2f), Out: new(6.17f, -0.2f), Waits: new(7.5f, -0.2f), OnCome: new("ind", -1.5f, 0.62f)),
+        Dust = new("leaves", "dustRemover", new Trip(In: new(3.57f, -0.2f), Out: new(6.17f, -0.2f), Waits: new(7.5f, -0.2f), OnCome: new(Hints.Receivers, -1.5f, 0.62f)),
             ["Dust1", "Dust2", "Dust3"], Wake.First),
-        Stains = new("paws", "teaCleaner", new Trip(In: new(-3.78f, -0.71f), Out: new(-6, -0.71f), Waits: new(-7.6f, -0.71f), OnCome: new("ind3", -2.7f, -1.13f)),
+        Stains = new("paws", "teaCleaner", new Trip(In: new(-3.78f, -0.71f), Out: new(-6, -0.71f), Waits: new(-7.6f, -0.71f), OnCome: new(Hints.Stains, -2.7f, -1.13f)),
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
-        Water = new("puddles", "Waiper", new Trip(In: new(3.3f, 0.35f), Out: new(8, 0.35f), Waits: new(9.5f, 0.35f), OnDrag: new("ind3", 3.95f, 0.1f)),
+        Water = new("puddles", "Waiper", new Trip(In: new(3.3f, 0.35f), Out: new(8, 0.35f), Waits: new(9.5f, 0.35f), OnDrag: new(Hints.Stains, 3.95f, 0.1f)),
             ["Water2", "Water1"], Wake.First),
         Special = [Flowers],
         Spray = new("hose", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
@@ -56,22 +56,22 @@ public static class Garden
             Rubbish = new(Threshold: 4, LandAt: null),
             Spiders =
             [
-                new("Spider1Cleancomplete", "ind2", 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
-                new("Spider2Cleancomplete", "ind2", 3.85f, -0.14f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
+                new("Spider1Cleancomplete", Hints.Spiders, 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
+                new("Spider2Cleancomplete", Hints.Spiders, 3.85f, -0.14f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
             ],
             Dust =
             [
-                new("Dust1Cleancomplete", "ind", -2.65f, 0.07f),
-                new("Dust2Cleancomplete", "ind2", -0.35f, 0.07f, ShowHint: true, HideHint: "ind", SetFlag: Flags.Dust1And2),
+                new("Dust1Cleancomplete", Hints.Receivers, -2.65f, 0.07f),
+                new("Dust2Cleancomplete", Hints.Spiders, -0.35f, 0.07f, ShowHint: true, HideHint: Hints.Receivers, SetFlag: Flags.Dust1And2),
             ],
             Stains =
             [
-                new("Dust1Cleancomplete", "ind3", -1.45f, -1.36f),
-                new("Dust2Cleancomplete", "ind3", -0.2f, -0.98f),
+                new("Dust1Cleancomplete", Hints.Stains, -1.45f, -1.36f),
+                new("Dust2Cleancomplete", Hints.Stains, -0.2f, -0.98f),
             ],
             Water =
             [
-                new("Dust1Cleancomplete", "ind3", 1.05f, -0.1f),
+                new("Dust1Cleancomplete", Hints.Stains, 1.05f, -0.1f),
             ],
         },
         Press = new()
@@ -79,8 +79,8 @@ public static class Garden
             // Over the bin's open mouth, at the left edge by the house.
             BinHint = new(-3.45f, 0.2f),
             // A toy held opens its own place in the sandpit; the can held shows the thirsty flower's hint and pours.
-            OwnPress = [new(OnCollisoinStay.ToyTags, [Voice, OpenZone]), new(["watercan"], [Voice, Show("ind4"), Particles("candrops")])],
-            OwnRelease = [new(OnCollisoinStay.ToyTags, [CloseZone]), new(["watercan"], [Hide("ind4"), NoParticles("candrops")])],
+            OwnPress = [new(OnCollisoinStay.ToyTags, [Voice, OpenZone]), new(["watercan"], [Voice, Show(Hints.OwnTool), Particles("candrops")])],
+            OwnRelease = [new(OnCollisoinStay.ToyTags, [CloseZone]), new(["watercan"], [Hide(Hints.OwnTool), NoParticles("candrops")])],
         },
     };
 

@@ -44,7 +44,7 @@ public sealed class GardenScene : RoomController
     public void OnFlowerBedPress()
     {
         FlowerBtnParent?.SetActive(false);
-        SceneObjects.Show(World, "ind5", false);
+        SceneObjects.Show(World, Hints.Button, false);
         if (FlowerParent != null)
             Tweens.ScaleTo(FlowerParent, new TweenArgs { x = 1, y = 1, time = Garden.BedShow.GrowTime, easetype = EaseType.easeOutBounce, oncomplete = nameof(WateringCanComes), oncompletetarget = gameObject });
     }
@@ -63,7 +63,7 @@ public sealed class GardenScene : RoomController
         foreach (var name in Garden.Flowers.Targets)
             if (World.Find(name) is { } f && f.GetComponent<ThirstyFlower>() is { Watered: false })
             {
-                SceneObjects.Place(World, "ind4", f.transform.position.X, f.transform.position.Y + Garden.CanHintAbove);
+                SceneObjects.Place(World, Hints.OwnTool, f.transform.position.X, f.transform.position.Y + Garden.CanHintAbove);
                 break;
             }
         return flowerCountr == Garden.Flowers.Targets.Length;
@@ -73,7 +73,7 @@ public sealed class GardenScene : RoomController
     public void OnFlowersWatered()
     {
         Log.Info("FlowersWateredComplete");
-        SceneObjects.Show(World, "ind4", false);
+        SceneObjects.Show(World, Hints.OwnTool, false);
         SceneObjects.StopParticles(World, "candrops");
         SceneObjects.Show(World, "OKbed", true);
         TaskDone(Garden.Flowers);

@@ -14,14 +14,14 @@ public static class Kitchen
     public static readonly RoomPlan Plan = new()
     {
         Scene = "KitchenScene",
-        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.96f, -1.41f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), ["bin"], Group: true),
+        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.96f, -1.41f), Out: new(-10.47f, -1.88f), OutDelay: 1.5f), [RoomObjects.Bin], Group: true),
         Spiders = new("spiders", "spiderBrush", new Trip(In: new(-3.93f, -1.17f), Out: new(-5.86f, -1.17f), OutTime: 1, Waits: new(-7.6f, -1.17f)),
             ["Spider", "Spider2", "Spider3"], Wake.All),
-        Dust = new("dust", "dustRemover", new Trip(In: new(3.57f, 0), Out: new(6.17f, 0), Waits: new(7.5f, 0), OnCome: new("ind", -2.08f, 1.2f)),
+        Dust = new("dust", "dustRemover", new Trip(In: new(3.57f, 0), Out: new(6.17f, 0), Waits: new(7.5f, 0), OnCome: new(Hints.Receivers, -2.08f, 1.2f)),
             ["Dust1", "Dust2", "Dust3"], Wake.First),
-        Stains = new("stains", "teaCleaner", new Trip(In: new(-3.78f, -0.66f), Out: new(-6, -0.66f), Waits: new(-7.6f, -0.66f), OnCome: new("ind3", -4.1f, -1.19f)),
+        Stains = new("stains", "teaCleaner", new Trip(In: new(-3.78f, -0.66f), Out: new(-6, -0.66f), Waits: new(-7.6f, -0.66f), OnCome: new(Hints.Stains, -4.1f, -1.19f)),
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
-        Water = new("water", "Waiper", new Trip(In: new(3.76f, -0.59f), Out: new(8, -0.59f), Waits: new(9.5f, -0.59f), OnDrag: new("ind3", 1.52f, -1.06f)),
+        Water = new("water", "Waiper", new Trip(In: new(3.76f, -0.59f), Out: new(8, -0.59f), Waits: new(9.5f, -0.59f), OnDrag: new(Hints.Stains, 1.52f, -1.06f)),
             ["Water2", "Water1"], Wake.First),
         Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.19f)),
@@ -31,22 +31,22 @@ public static class Kitchen
             Rubbish = new(Threshold: 8, LandAt: null),
             Spiders =
             [
-                new("Spider1Cleancomplete", "ind2", 3.64f, 2.16f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
-                new("Spider2Cleancomplete", "ind2", 2.46f, -3.08f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
+                new("Spider1Cleancomplete", Hints.Spiders, 3.64f, 2.16f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
+                new("Spider2Cleancomplete", Hints.Spiders, 2.46f, -3.08f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
             ],
             Dust =
             [
-                new("Dust1Cleancomplete", "ind", 1.13f, 2.98f),
-                new("Dust2Cleancomplete", "ind2", -1.92f, -0.55f, FlipHint: true, ShowHint: true, HideHint: "ind", SetFlag: Flags.Dust1And2),
+                new("Dust1Cleancomplete", Hints.Receivers, 1.13f, 2.98f),
+                new("Dust2Cleancomplete", Hints.Spiders, -1.92f, -0.55f, FlipHint: true, ShowHint: true, HideHint: Hints.Receivers, SetFlag: Flags.Dust1And2),
             ],
             Stains =
             [
-                new("Dust1Cleancomplete", "ind3", 0.17f, -1.16f),
-                new("Dust2Cleancomplete", "ind3", 2.7f, -1.7f),
+                new("Dust1Cleancomplete", Hints.Stains, 0.17f, -1.16f),
+                new("Dust2Cleancomplete", Hints.Stains, 2.7f, -1.7f),
             ],
             Water =
             [
-                new("Dust1Cleancomplete", "ind3", -3.68f, -1.1f),
+                new("Dust1Cleancomplete", Hints.Stains, -3.68f, -1.1f),
             ],
             LastSpiderSwitchesOff = room => (room as KitchenScene)?.spider,
         },

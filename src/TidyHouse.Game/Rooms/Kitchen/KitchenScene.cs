@@ -18,5 +18,5 @@ public sealed class KitchenScene : RoomController
 
     protected override void TakeSlot() => instance = this;
 
-    protected override void RoomStarted() => SceneObjects.PlayParticles(World, "part");
+    protected override void RoomStarted() => SceneObjects.PlayParticles(World, RoomObjects.SprayBubbles);
 }

@@ -9,15 +9,15 @@ public static class LivingRoom
     public static readonly RoomPlan Plan = new()
     {
         Scene = "workingScene",
-        Toys = new("toys", "ToyParent", new Trip(In: new(-3.56f, -1.33f), Out: new(-10.47f, -1.33f), OutDelay: 1.5f), ["toyBaskit"], Group: true),
-        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.51f), Out: new(-10.47f, -1.51f), OutDelay: 1.5f), ["bin"], Group: true),
+        Toys = new("toys", "ToyParent", new Trip(In: new(-3.56f, -1.33f), Out: new(-10.47f, -1.33f), OutDelay: 1.5f), [RoomObjects.Basket], Group: true),
+        Rubbish = new("rubbish", "BinItemParent", new Trip(In: new(-3.55f, -1.51f), Out: new(-10.47f, -1.51f), OutDelay: 1.5f), [RoomObjects.Bin], Group: true),
         Spiders = new("spiders", "spiderBrush", new Trip(In: new(-3.46f, -0.83f), Out: new(-5.86f, -0.83f), OutTime: 1, Waits: new(-7.6f, -0.83f)),
             ["Spider1", "Spider2", "Spider3"], Wake.None),
         Dust = new("dust", "dustRemover", new Trip(In: new(3.57f, 0), Out: new(6.17f, 0), Waits: new(7.5f, 0)),
             ["Dust1", "Dust2", "Dust3"], Wake.First),
         Stains = new("stains", "teaCleaner", new Trip(In: new(-3.78f, -0.91f), Out: new(-6, 0), Waits: new(-7.6f, -0.91f)),
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
-        Water = new("water", "Waiper", new Trip(In: new(3.33f, 0), Out: new(8, 0), Waits: new(9.5f, 0), OnDrag: new("ind3", 1.46f, -0.88f)),
+        Water = new("water", "Waiper", new Trip(In: new(3.33f, 0), Out: new(8, 0), Waits: new(9.5f, 0), OnDrag: new(Hints.Stains, 1.46f, -0.88f)),
             ["Water2", "Water1"], Wake.First),
         Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.28f)),
@@ -33,22 +33,22 @@ public static class LivingRoom
             Rubbish = new(Threshold: 3, LandAt: new(-3.65f, -1.97f)),
             Spiders =
             [
-                new("Spider1Cleancomplete", "ind2", 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
-                new("Spider2Cleancomplete", "ind2", 3.16f, -0.91f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
+                new("Spider1Cleancomplete", Hints.Spiders, 2.97f, 2.11f, FlipHint: true, SetFlag: Flags.FirstSpider, Brush: BrushAngle.Third),
+                new("Spider2Cleancomplete", Hints.Spiders, 3.16f, -0.91f, SetFlag: Flags.SecondSpider, Brush: BrushAngle.Fourth),
             ],
             Dust =
             [
-                new("Dust1Cleancomplete", "ind", -0.74f, 2.95f, SetFlag: Flags.Dust1),
-                new("Dust2Cleancomplete", "ind2", 2.07f, 1.91f, ShowHint: true, HideHint: "ind", SetFlag: Flags.Dust2),
+                new("Dust1Cleancomplete", Hints.Receivers, -0.74f, 2.95f, SetFlag: Flags.Dust1),
+                new("Dust2Cleancomplete", Hints.Spiders, 2.07f, 1.91f, ShowHint: true, HideHint: Hints.Receivers, SetFlag: Flags.Dust2),
             ],
             Stains =
             [
-                new("Dust1Cleancomplete", "ind3", -0.04f, 0.17f),
-                new("Dust2Cleancomplete", "ind3", 1.89f, 0.17f),
+                new("Dust1Cleancomplete", Hints.Stains, -0.04f, 0.17f),
+                new("Dust2Cleancomplete", Hints.Stains, 1.89f, 0.17f),
             ],
             Water =
             [
-                new("Dust1Cleancomplete", "ind3", -4.45f, -0.56f),
+                new("Dust1Cleancomplete", Hints.Stains, -4.45f, -0.56f),
             ],
         },
         Press = new()
@@ -56,8 +56,8 @@ public static class LivingRoom
             BinHint = new(-2.72f, 0),
             DustHint = new(-2.33f, 2.06f),
             // A toy held: the basket's hint shows.
-            OwnPress = [new(["toy"], [Show("ind"), Voice])],
-            OwnRelease = [new(["toy"], [Hide("ind")])],
+            OwnPress = [new([Tags.Toy], [Show(Hints.Receivers), Voice])],
+            OwnRelease = [new([Tags.Toy], [Hide(Hints.Receivers)])],
         },
     };
 
