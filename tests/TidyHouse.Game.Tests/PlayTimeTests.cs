@@ -133,13 +133,17 @@ public class PlayTimeTests
         Assert.Equal(PlayTime.GoodbyeScene, p.World.SceneName);
         using var back = Start("MainMenu", Settings.AtPath(p.World.Settings.FilePath!, new Log()), new SetClock(Evening.AddDays(-1)));
         Assert.Equal(PlayTime.GoodbyeScene, back.World.SceneName);
-        // ...and when that clock reaches the next day, a new play time starts, in the goodbye itself too.
+        // ...and when that clock reaches the next day, a new play time starts, and the goodbye left
+        // showing overnight gives way to the game.
         var clock = new SetClock(Evening.AddDays(-1));
         using var later = Start("MainMenu", Settings.AtPath(p.World.Settings.FilePath!, new Log()), clock);
-        clock.Now = Evening;
+        Assert.Equal(PlayTime.GoodbyeScene, later.World.SceneName);
+        later.Wait(5);
+        clock.Now = Evening.AddHours(-10);
         later.Frames(2);
         Assert.Equal(0, Time(later).Played, 0.1);
         Assert.Contains("play time: a new day, a new play time", later.Lines);
+        Assert.Equal("MainMenu", later.World.SceneName);
     }
 
     /// <summary>A damaged record: a day that never was, seconds below nothing, or more than a day holds.</summary>

@@ -164,9 +164,11 @@ public sealed class PlayTime : Component
         Now = Stage.Playing;
         Save();
         Log.Info($"goodbye: the grown-up chose {MoreMinutes} more minutes");
-        var back = ReturnTo is { Length: > 0 } r && r != GoodbyeScene ? r : "MainMenu";
-        World.LoadScene(back);
+        World.LoadScene(BackTo);
     }
+
+    /// <summary>Where play goes on after the goodbye: the scene the child was in, or the main menu.</summary>
+    private string BackTo => ReturnTo is { Length: > 0 } r && r != GoodbyeScene ? r : "MainMenu";
 
     /// <summary>What was played today, on disk now (the game is about to end).</summary>
     public void Store() => Save();
@@ -215,15 +217,18 @@ public sealed class PlayTime : Component
     {
         var today = DayOf(World.Clock.Now);
         if (today == _day) return;
+        var goodbye = Now == Stage.Goodbye;
         if (today > _day)
         {
             _played = 0;
-            if (Now == Stage.Over) Now = Stage.Playing;
+            Now = Stage.Playing;
             Log.Info("play time: a new day, a new play time");
         }
         else Log.Info("play time: the computer's clock went back; the time played is kept for today");
         _day = today;
         Save();
+        // The goodbye left showing overnight keeps nobody out of the new day.
+        if (goodbye && Now == Stage.Playing) World.LoadScene(BackTo);
     }
 
     private void Save()
