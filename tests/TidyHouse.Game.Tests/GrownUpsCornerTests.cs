@@ -173,6 +173,20 @@ public class GrownUpsCornerTests
         Assert.Null(p.World.Find("corner title"));
     }
 
+    [Fact]
+    public void The_about_line_gives_the_version_what_the_game_is_made_with_and_where_the_licences_are()
+    {
+        using var p = CornerOpen();
+        var about = p.Obj("corner version").GetComponent<TextRenderer>()!.text;
+        Assert.StartsWith($"TidyHouse {GameInfo.Version}, made with .NET, Raylib, Skia", about);
+        Assert.Contains("THIRD-PARTY-NOTICES.txt", about); // the file the build writes beside the program
+        p.Tap(p.Obj("corner close"));
+        p.Tap(p.Obj("grownups"));
+        p.TypeOnPad(p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!.Answer);
+        p.Tap(p.Obj("key check"));
+        Assert.Equal(about, p.Obj("corner version").GetComponent<TextRenderer>()!.text); // the same when opened again
+    }
+
     [Theory]
     [InlineData("close button")]
     [InlineData("back key")]
