@@ -178,7 +178,7 @@ public class GrownUpsCornerTests
     {
         using var p = CornerOpen();
         var about = p.Obj("corner version").GetComponent<TextRenderer>()!.text;
-        Assert.StartsWith($"TidyHouse {GameInfo.Version}, made with .NET, Raylib, Skia", about);
+        Assert.StartsWith($"TidyHouse {GameInfo.Version}, made with .NET, Raylib and Skia", about);
         Assert.Contains("THIRD-PARTY-NOTICES.txt", about); // the file the build writes beside the program
         p.Tap(p.Obj("corner close"));
         p.Tap(p.Obj("grownups"));
