@@ -174,17 +174,18 @@ public class GrownUpsCornerTests
     }
 
     [Fact]
-    public void The_about_line_gives_the_version_what_the_game_is_made_with_and_where_the_licences_are()
+    public void The_about_line_gives_the_version_what_the_game_is_made_with_and_where_the_licences_are_in_the_chosen_language()
     {
         using var p = CornerOpen();
-        var about = p.Obj("corner version").GetComponent<TextRenderer>()!.text;
-        Assert.StartsWith($"TidyHouse {GameInfo.Version}, made with .NET, Raylib and Skia", about);
-        Assert.Contains("THIRD-PARTY-NOTICES.txt", about); // the file the build writes beside the program
+        string About() => p.Obj("corner version").GetComponent<TextRenderer>()!.text;
+        Assert.Equal($"TidyHouse {GameInfo.Version}, made with .NET, Raylib and Skia\nLicences: THIRD-PARTY-NOTICES.txt in the game's folder", About());
+        p.Tap(p.Obj("language 2"));                                  // Deutsch
+        Assert.Equal($"TidyHouse {GameInfo.Version}, gemacht mit .NET, Raylib und Skia\nLizenzen: THIRD-PARTY-NOTICES.txt im Ordner des Spiels", About());
         p.Tap(p.Obj("corner close"));
         p.Tap(p.Obj("grownups"));
         p.TypeOnPad(p.World.AllObjects.Single(g => g.name == "ParentGate").GetComponent<ParentalGate>()!.Answer);
         p.Tap(p.Obj("key check"));
-        Assert.Equal(about, p.Obj("corner version").GetComponent<TextRenderer>()!.text); // the same when opened again
+        Assert.StartsWith($"TidyHouse {GameInfo.Version}, gemacht mit", About()); // the same when opened again
     }
 
     [Theory]

@@ -162,8 +162,6 @@ public sealed class GrownUpsCorner : Component
         confirmReset?.SetActive(false);
     }
 
-    private string? _about;
-
     private void Show()
     {
         var chosen = GameSettings.ChosenLanguage(World);
@@ -179,7 +177,7 @@ public sealed class GrownUpsCorner : Component
         if (scanSwitch?.GetComponent<SpriteRenderer>() is { } scan) scan.sprite = World.Settings.Get(SettingKeys.switch_scan) == 1 ? calmOn : calmOff;
         if (scanPace != null) scanPace.text = PaceText(World.Settings.Get(SettingKeys.scan_pace));
         if (playTime != null) playTime.text = PlayTimeText(World.Settings.Get(SettingKeys.play_time));
-        // the about line as the scene words it, "{version}" standing for the game's version
-        if (version != null) version.text = (_about ??= version.text == "" ? "TidyHouse {version}" : version.text).Replace("{version}", GameInfo.Version);
+        // the line about the game: its version, what it is made with, where the licences are
+        if (version != null) version.text = World.Texts.Format("corner.about", GameInfo.Version);
     }
 }
