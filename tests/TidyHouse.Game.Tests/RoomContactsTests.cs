@@ -48,6 +48,7 @@ public class RoomContactsTests
         new("workingScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
         new("KitchenScene", "bin", "BinItemParent", 8, null, "WastageBaskitOut"),
         new("BedRoomScene", "bin", "BinItemParent", 3, new(-3.65f, -1.97f), "WastageBaskitOut"),
+        new("BathScene", "bin", "BinItemParent", 5, null, "WastageBaskitOut"),
     };
 
     public static TheoryData<DirtRow> Dirt => new()
@@ -87,6 +88,18 @@ public class RoomContactsTests
             "ind3", "TeaToolOut"),
         new("BedRoomScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
             [new("ind3", -4.12f, -0.91f, "")],
+            "ind3", "WaiperToolOut"),
+        new("BathScene", "brushHead", "spiderBrush", ["Spider", "Spider2", "Spider3"], ["Spider", "Spider2", "Spider3"],
+            [new("ind2", 2.97f, 2.11f, "rotation2 rotation3", Flipped: true), new("ind2", 1.3f, 0.2f, "rotation2 rotation3 rotation4", Flipped: true)],
+            "ind2", "SpiderbrushOut"),
+        new("BathScene", "dustRemover", "dustRemover", ["Dust1", "Dust2", "Dust3"], ["Dust1"],
+            [new("ind", 1.29f, 1.86f, ""), new("ind2", 4.61f, 0.56f, "dust1 dust2", Shown: true, Hidden: "ind")],
+            "ind2", "DustClothOut", RubsAfterEnd: false),
+        new("BathScene", "sponge", "teaCleaner", ["Blackwater1", "Blackwater2", "Blackwater3"], ["Blackwater1"],
+            [new("ind3", -0.39f, -1.63f, ""), new("ind3", 2.5f, -0.13f, "")],
+            "ind3", "TeaToolOut"),
+        new("BathScene", "blade", "Waiper", ["Water2", "Water1"], ["Water2"],
+            [new("ind3", 1.43f, -0.82f, "")],
             "ind3", "WaiperToolOut"),
     };
 
