@@ -12,24 +12,6 @@ public class BathPlayTests
     /// <summary>The brush held a little higher on the bath's spiders, so it rubs them below their middle, where their bodies hang.</summary>
     private static readonly Vector2 BrushOverSpiders = new(0, 0.14f);
 
-    private static void AssertAt(Vector2 expected, GameObject go) =>
-        Assert.True(Vector2.Distance(expected, Play.Xy(go)) < 1e-3f, $"{go.name} is at {Play.Xy(go)}, expected {expected}");
-
-    private static void AssertHint(Play p, string hint, float x, float y, bool? flipped = null)
-    {
-        var h = p.Obj(hint);
-        Assert.True(Vector2.Distance(new Vector2(x, y), new Vector2(h.transform.localPosition.X, h.transform.localPosition.Y)) < 1e-4f,
-            $"{hint} is at {h.transform.localPosition}, expected ({x}, {y})");
-        if (flipped is { } f) Assert.Equal(f, h.GetComponent<SpriteRenderer>()!.flipY);
-    }
-
-
-    /// <summary>Waits for the tool, then holds it and rubs each piece in turn; <paramref name="between"/> looks at the room after each piece.</summary>
-    private static void CleanWith(Play p, string tool, Vector2 grip, string[] pieces, Action<int>? between = null)
-    {
-        p.WaitForTool(tool, 8);
-        p.CleanWith(tool, grip, pieces, afterEach: between);
-    }
 
     /// <summary>From the girl's entrance to the tub button, by the pointer only; checks each task's numbers on the way.</summary>
     private static void PlayToTheTub(Play p)
@@ -37,7 +19,7 @@ public class BathPlayTests
         // Every traveller waits off the screen, every dirt's trigger area is off.
         foreach (var (tool, at) in new[] { ("bin", new Vector2(-10.47f, -1.21f)), ("spiderBrush", new(-7.6f, -0.38f)), ("dustRemover", new(7.5f, 0)),
                      ("teaCleaner", new(-7.6f, -0.8f)), ("Waiper", new(9.5f, -0.46f)), ("sprayBottle", new(8.2f, 0.89f)), ("next", new(3.65f, 4.6f)) })
-            AssertAt(at, p.Obj(tool));
+            Play.AssertAt(p.Obj(tool), at);
         foreach (var dirt in Bath.Plan.Tasks.Where(t => t.Wakes != Wake.None).SelectMany(t => t.Targets))
             Assert.False(p.Obj(dirt).GetComponent<BoxArea>()!.enabled, dirt);
         Assert.Equal(0, GameManager.Instance.GermDeadCount);
@@ -51,7 +33,7 @@ public class BathPlayTests
         Assert.Null(rubbish[0].GetComponent<dg>());
         p.WaitUntil(() => rubbish.All(r => r.GetComponent<dg>() != null), 2, "the rubbish to be draggable");
         p.Wait(3.5f);
-        AssertAt(new Vector2(-4.01f, -1.21f), p.Obj("bin"));
+        Play.AssertAt(p.Obj("bin"), new Vector2(-4.01f, -1.21f));
 
         // Rubbish: each piece fed to the bin, whose mouth opens while a piece is held; the fifth ends the task.
         var visits = p.Lines.Count(l => l == "GarbedgeWorkingComplete");
@@ -59,7 +41,7 @@ public class BathPlayTests
         {
             Assert.Equal(visits, p.Lines.Count(l => l == "GarbedgeWorkingComplete"));
             p.Press(rubbish[i]);
-            AssertHint(p, "ind", -2.59f, 0.47f);
+            p.AssertHint("ind", -2.59f, 0.47f);
             Assert.True(p.Shown("ind"));
             p.Frames(40);
             Assert.True(p.Obj("cap").transform.localEulerAngles.Z > 30);
@@ -70,35 +52,35 @@ public class BathPlayTests
         }
         Assert.Equal(visits + 1, p.Lines.Count(l => l == "GarbedgeWorkingComplete"));
         p.WaitForTool("spiderBrush", 8);
-        AssertAt(new Vector2(-10.47f, -1.21f), p.Obj("bin"));
-        AssertAt(new Vector2(-3.46f, -0.38f), p.Obj("spiderBrush"));
+        Play.AssertAt(p.Obj("bin"), new Vector2(-10.47f, -1.21f));
+        Play.AssertAt(p.Obj("spiderBrush"), new Vector2(-3.46f, -0.38f));
 
         // Spiders: all three woke with the brush, so any order will do.
         Assert.All(Bath.Plan.Spiders.Targets, s => Assert.True(p.Obj(s).GetComponent<BoxArea>()!.enabled, s));
-        CleanWith(p, "spiderBrush", BrushOverSpiders, ["Spider3", "Spider", "Spider2"], i =>
+        p.WaitAndCleanWith("spiderBrush", BrushOverSpiders, ["Spider3", "Spider", "Spider2"], afterEach: i =>
         {
-            if (i == 0) AssertHint(p, "ind2", 2.97f, 2.11f, flipped: true);
-            if (i == 1) AssertHint(p, "ind2", 1.3f, 0.2f, flipped: true);
+            if (i == 0) p.AssertHint("ind2", 2.97f, 2.11f, flipped: true);
+            if (i == 1) p.AssertHint("ind2", 1.3f, 0.2f, flipped: true);
         });
 
         // Dust: in turn; the first hint stands over the first patch as the cloth comes.
         p.WaitUntil(() => p.Obj("dustRemover").transform.position.X < 5, 8, "the cloth to start coming");
-        AssertHint(p, "ind", -1.68f, 1.83f);
+        p.AssertHint("ind", -1.68f, 1.83f);
         Assert.False(p.Obj("ind2").GetComponent<SpriteRenderer>()!.flipY);
         p.WaitForTool("dustRemover", 8);
-        AssertAt(new Vector2(-5.86f, -0.38f), p.Obj("spiderBrush"));
-        AssertAt(new Vector2(3.57f, 0), p.Obj("dustRemover"));
-        CleanWith(p, "dustRemover", Vector2.Zero, Bath.Plan.Dust.Targets, i =>
+        Play.AssertAt(p.Obj("spiderBrush"), new Vector2(-5.86f, -0.38f));
+        Play.AssertAt(p.Obj("dustRemover"), new Vector2(3.57f, 0));
+        p.WaitAndCleanWith("dustRemover", Vector2.Zero, Bath.Plan.Dust.Targets, afterEach: i =>
         {
             var gm = GameManager.Instance;
             if (i == 0)
             {
-                AssertHint(p, "ind", 1.29f, 1.86f);
+                p.AssertHint("ind", 1.29f, 1.86f);
                 Assert.False(gm.dust1);                  // the bath keeps showing "ind" until the second patch
             }
             if (i == 1)
             {
-                AssertHint(p, "ind2", 4.61f, 0.56f, flipped: false);
+                p.AssertHint("ind2", 4.61f, 0.56f, flipped: false);
                 Assert.True(p.Shown("ind2"));
                 Assert.False(p.Shown("ind"));
                 Assert.True(gm.dust1 && gm.dust2);
@@ -107,29 +89,29 @@ public class BathPlayTests
 
         // Stains, in turn.
         p.WaitUntil(() => p.Obj("teaCleaner").transform.position.X > -7, 8, "the stain tool to start coming");
-        AssertHint(p, "ind3", -3.97f, -0.55f);
+        p.AssertHint("ind3", -3.97f, -0.55f);
         p.WaitForTool("teaCleaner", 8);
-        AssertAt(new Vector2(6.17f, 0), p.Obj("dustRemover"));
-        AssertAt(new Vector2(-3.78f, -0.8f), p.Obj("teaCleaner"));
-        CleanWith(p, "teaCleaner", Play.Sponge, Bath.Plan.Stains.Targets, i =>
+        Play.AssertAt(p.Obj("dustRemover"), new Vector2(6.17f, 0));
+        Play.AssertAt(p.Obj("teaCleaner"), new Vector2(-3.78f, -0.8f));
+        p.WaitAndCleanWith("teaCleaner", Play.Sponge, Bath.Plan.Stains.Targets, afterEach: i =>
         {
-            if (i == 0) AssertHint(p, "ind3", -0.39f, -1.63f);
-            if (i == 1) AssertHint(p, "ind3", 2.5f, -0.13f);
+            if (i == 0) p.AssertHint("ind3", -0.39f, -1.63f);
+            if (i == 1) p.AssertHint("ind3", 2.5f, -0.13f);
         });
 
         // Water: the first puddle is "Water2".
         p.WaitForTool("Waiper", 8);
-        AssertHint(p, "ind3", -2.93f, -0.47f);
-        AssertAt(new Vector2(-6, -0.8f), p.Obj("teaCleaner"));
-        AssertAt(new Vector2(3.76f, -0.46f), p.Obj("Waiper"));
-        CleanWith(p, "Waiper", Play.Blade, Bath.Plan.Water.Targets, i =>
+        p.AssertHint("ind3", -2.93f, -0.47f);
+        Play.AssertAt(p.Obj("teaCleaner"), new Vector2(-6, -0.8f));
+        Play.AssertAt(p.Obj("Waiper"), new Vector2(3.76f, -0.46f));
+        p.WaitAndCleanWith("Waiper", Play.Blade, Bath.Plan.Water.Targets, afterEach: i =>
         {
-            if (i == 0) AssertHint(p, "ind3", 1.43f, -0.82f);
+            if (i == 0) p.AssertHint("ind3", 1.43f, -0.82f);
         });
 
         // The tub button is offered once the wiper has left.
         p.WaitUntil(() => p.Obj("TubBtnParent").GetComponent<BoxArea>()!.enabled, 6, "the tub button");
-        AssertAt(new Vector2(8, -0.46f), p.Obj("Waiper"));
+        Play.AssertAt(p.Obj("Waiper"), new Vector2(8, -0.46f));
         Assert.True(p.Shown("ind5"));
         foreach (var dirt in Bath.Plan.Tasks.Where(t => t.Wakes != Wake.None).SelectMany(t => t.Targets))
             Assert.True(p.Obj(dirt).GetComponent<SpriteRenderer>()!.color.a < 0.1f, dirt);
@@ -208,7 +190,7 @@ public class BathPlayTests
         // The tub shrinks away; the spray comes; held a second, let go; the task ends 6 s after the first drag frame.
         p.WaitForTool("sprayBottle", 6);
         Assert.Equal(0f, p.Obj("TubParent").transform.localScale.X, 3);
-        AssertAt(new Vector2(3.64f, 0.89f), p.Obj("sprayBottle"));
+        Play.AssertAt(p.Obj("sprayBottle"), new Vector2(3.64f, 0.89f));
         var spray = p.SprayAbout();
         p.Wait(4.5f);
         Assert.NotNull(spray.GetComponent<dg>());
@@ -219,8 +201,8 @@ public class BathPlayTests
         p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 8, "the swaying next arrow");
         p.Wait(1.2f);
         Assert.Equal(-1f, p.Obj("next").transform.position.Y, 3);
-        AssertAt(new Vector2(-3.33f, -1.25f), p.Obj("Char"));
-        AssertAt(new Vector2(6.82f, 0.89f), spray);
+        Play.AssertAt(p.Obj("Char"), new Vector2(-3.33f, -1.25f));
+        Play.AssertAt(spray, new Vector2(6.82f, 0.89f));
         Assert.Equal(1f, p.Progress, 3);
 
         string[] milestones = [.. Play.CleaningMilestones, "TubClean"];

@@ -19,11 +19,6 @@ public class BedroomPlayTests
         ("sprayBottle", new(3.64f, 0.89f), new(6.82f, 0.89f)),
     ];
 
-    private static void AssertAt(Play p, string name, Vector2 at)
-    {
-        var xy = Play.Xy(p.Obj(name));
-        Assert.True(Vector2.Distance(xy, at) < 0.005f, $"{name} stands at {xy}, not {at}");
-    }
 
     [Fact]
     public void A_child_cleans_the_bedroom_from_the_girls_entrance_to_the_swaying_next_arrow()
@@ -80,7 +75,7 @@ public class BedroomPlayTests
         p.Wait(0.2f);
         Assert.All(rubbish, r => Assert.NotNull(r.GetComponent<dg>()));
         p.Wait(2);
-        AssertAt(p, "bin", Travellers[0].In);
+        Play.AssertAt(p.Obj("bin"), within: 0.005f, expected: Travellers[0].In);
         p.Wait(1.5f);
         p.Press(rubbish[0]);                            // the bin opens wide, its lid still on screen
         p.Frames(60);
@@ -95,7 +90,7 @@ public class BedroomPlayTests
         // Spiders: all three wake when the brush comes. After the second, the arrow first stands
         // where the brush left it, and a new press moves it to its own spot.
         p.WaitForTool("spiderBrush");
-        AssertAt(p, "spiderBrush", Travellers[1].In);
+        Play.AssertAt(p.Obj("spiderBrush"), within: 0.005f, expected: Travellers[1].In);
         Assert.All(BedroomChild.Spiders, s => Assert.True(p.AreaOn(s), s));
         p.Press(p.Obj("spiderBrush"));                  // the arrow shows the first spider
         Assert.True(p.Shown("ind2"));
@@ -116,24 +111,24 @@ public class BedroomPlayTests
 
         // Dust, stains, water: each tool arrives where it belongs, and its hint with it.
         p.WaitForTool("dustRemover");
-        AssertAt(p, "dustRemover", Travellers[2].In);
+        Play.AssertAt(p.Obj("dustRemover"), within: 0.005f, expected: Travellers[2].In);
         Assert.False(p.Sprite("ind2").flipY);
-        AssertAt(p, "ind", new(-2.37f, 1.7f));
+        Play.AssertAt(p.Obj("ind"), within: 0.005f, expected: new(-2.37f, 1.7f));
         // The first dust leaves "ind" high over the wardrobe, shown while the cloth is held, gone
         // when it is let go, back with the next press.
         p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[..1], letGo: false, afterEach: _ => NothingCutOff());
         Assert.True(p.Shown("ind"));
-        AssertAt(p, "ind", new(-1.81f, 3.1f));
+        Play.AssertAt(p.Obj("ind"), within: 0.005f, expected: new(-1.81f, 3.1f));
         p.Release();
         Assert.False(p.Shown("ind"));
         p.CleanWith("dustRemover", Vector2.Zero, BedroomChild.Dust[1..], afterEach: _ => NothingCutOff());
         p.WaitForTool("teaCleaner");
-        AssertAt(p, "teaCleaner", Travellers[3].In);
-        AssertAt(p, "ind3", new(-2.95f, 0.23f));
+        Play.AssertAt(p.Obj("teaCleaner"), within: 0.005f, expected: Travellers[3].In);
+        Play.AssertAt(p.Obj("ind3"), within: 0.005f, expected: new(-2.95f, 0.23f));
         p.CleanWith("teaCleaner", Play.Sponge, BedroomChild.Stains, afterEach: _ => NothingCutOff());
         p.WaitForTool("Waiper");
-        AssertAt(p, "Waiper", Travellers[4].In);
-        AssertAt(p, "ind3", new(1.46f, -0.88f));
+        Play.AssertAt(p.Obj("Waiper"), within: 0.005f, expected: Travellers[4].In);
+        Play.AssertAt(p.Obj("ind3"), within: 0.005f, expected: new(1.46f, -0.88f));
         p.CleanWith("Waiper", Play.Blade, BedroomChild.Puddles, afterEach: _ => NothingCutOff());
 
         // The rug button: the arrow shows the torn rug, and the room waits for as long as it takes.
@@ -153,7 +148,7 @@ public class BedroomPlayTests
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         Assert.True(Play.Xy(p.Obj("Needle")).X < 6.82f, "the needle sets off once the rug is up");
         p.WaitForTool("Needle");
-        AssertAt(p, "Needle", Travellers[5].In);
+        Play.AssertAt(p.Obj("Needle"), within: 0.005f, expected: Travellers[5].In);
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         child.Stitch(BedroomChild.StitchPoints(1, 2, 3, 4, 5, 6), letGo: false);
         Assert.True(p.Shown("ind4"));
@@ -175,13 +170,13 @@ public class BedroomPlayTests
         Assert.Equal(1, p.Obj("RugParent").transform.localScale.X, 3);
         p.Wait(0.3f);
         Assert.True(p.Obj("RugParent").transform.localScale.X < 1);
-        AssertAt(p, "sprayBottle", new(8.2f, 0.89f));
+        Play.AssertAt(p.Obj("sprayBottle"), within: 0.005f, expected: new(8.2f, 0.89f));
         p.Wait(1.0f);
         Assert.True(p.Obj("sprayBottle").transform.position.X < 8.1f);
 
         // Spray: held a moment and let go; the task still ends 6 s after the first drag frame.
         p.WaitForTool("sprayBottle");
-        AssertAt(p, "sprayBottle", Travellers[6].In);
+        Play.AssertAt(p.Obj("sprayBottle"), within: 0.005f, expected: Travellers[6].In);
         var spray = p.SprayAbout();
         p.Wait(4.8f);
         Assert.NotNull(spray.GetComponent<dg>());
@@ -203,7 +198,7 @@ public class BedroomPlayTests
         // Every tool has left for its own place, wholly out of sight; every piece of dirt is gone.
         foreach (var (name, _, outAt) in Travellers)
         {
-            AssertAt(p, name, outAt);
+            Play.AssertAt(p.Obj(name), within: 0.005f, expected: outAt);
             Assert.True(p.WhollyOffScreen(p.Obj(name)), name + " still shows");
         }
         foreach (var dirt in BedroomChild.Spiders.Concat(BedroomChild.Dust).Concat(BedroomChild.Stains).Concat(BedroomChild.Puddles))

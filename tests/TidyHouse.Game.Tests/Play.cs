@@ -156,6 +156,30 @@ public sealed class Play : IDisposable
         if (letGo) Release();
     }
 
+    /// <summary>
+    /// Waits for the tool to come (up to <paramref name="seconds"/>), lets <paramref name="settle"/> more
+    /// seconds pass, then cleans the pieces with it in turn (<see cref="CleanWith"/>).
+    /// </summary>
+    public void WaitAndCleanWith(string tool, Vector2 grip, IEnumerable<string> pieces, float seconds = 8, float settle = 0, Action<int>? afterEach = null)
+    {
+        WaitForTool(tool, seconds);
+        if (settle > 0) Wait(settle);
+        CleanWith(tool, grip, pieces, afterEach: afterEach);
+    }
+
+    /// <summary>The object stands at <paramref name="expected"/> (world x and y), within <paramref name="within"/>.</summary>
+    public static void AssertAt(GameObject go, Vector2 expected, float within = 1e-3f) =>
+        Assert.True(Vector2.Distance(expected, Xy(go)) < within, $"{go.name} is at {Xy(go)}, expected {expected}");
+
+    /// <summary>The hint arrow stands at (<paramref name="x"/>, <paramref name="y"/>) in its parent, flipped upside down or not when that is given.</summary>
+    public void AssertHint(string hint, float x, float y, bool? flipped = null)
+    {
+        var h = Obj(hint);
+        Assert.True(Vector2.Distance(new Vector2(x, y), new Vector2(h.transform.localPosition.X, h.transform.localPosition.Y)) < 1e-4f,
+            $"{hint} is at {h.transform.localPosition}, expected ({x}, {y})");
+        if (flipped is { } f) Assert.Equal(f, h.GetComponent<SpriteRenderer>()!.flipY);
+    }
+
     /// <summary>Picks the spray bottle up (its bubbles come), waves it upwards for a second and lets go.</summary>
     public GameObject SprayAbout()
     {

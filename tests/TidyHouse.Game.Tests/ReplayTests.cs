@@ -94,12 +94,6 @@ public class ReplayTests
         Assert.Equal(Snapshot(played.World), Snapshot(replayed));
     }
 
-    private static void CleanWith(Play p, string tool, Vector2 grip, params string[] dirt)
-    {
-        p.WaitForTool(tool, 15);
-        p.Wait(1.5f);
-        p.CleanWith(tool, grip, dirt);
-    }
 
     [Fact]
     public void The_living_room_cleaned_to_its_end_replays_to_the_same_log_scene_and_positions()
@@ -128,10 +122,10 @@ public class ReplayTests
             p.WaitForAllDraggable("BinItemParent", 15);
             p.Wait(3.5f);
             p.FeedTheBin(new Vector2(-3.55f, -1.3f));
-            CleanWith(p, "spiderBrush", Vector2.Zero, "Spider1", "Spider2", "Spider3");
-            CleanWith(p, "dustRemover", Vector2.Zero, "Dust1", "Dust2", "Dust3");
-            CleanWith(p, "teaCleaner", Play.Sponge, "Blackwater1", "Blackwater2", "Blackwater3");
-            CleanWith(p, "Waiper", Play.Blade, "Water2", "Water1");
+            p.WaitAndCleanWith("spiderBrush", Vector2.Zero, ["Spider1", "Spider2", "Spider3"], seconds: 15, settle: 1.5f);
+            p.WaitAndCleanWith("dustRemover", Vector2.Zero, ["Dust1", "Dust2", "Dust3"], seconds: 15, settle: 1.5f);
+            p.WaitAndCleanWith("teaCleaner", Play.Sponge, ["Blackwater1", "Blackwater2", "Blackwater3"], seconds: 15, settle: 1.5f);
+            p.WaitAndCleanWith("Waiper", Play.Blade, ["Water2", "Water1"], seconds: 15, settle: 1.5f);
             p.WaitUntil(() => p.World.Find("sprayBottle")?.GetComponent<dg>() != null, 15, "the spray");
             p.Press(p.Obj("sprayBottle"));
             p.DragTo(new Vector2(0, 1), 60);
