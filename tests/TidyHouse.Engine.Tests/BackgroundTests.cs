@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyHouse.Engine;
+using TidyHouse.TestKit;
 
 namespace TidyHouse.Engine.Tests;
 

@@ -1,4 +1,5 @@
 using TidyHouse.Engine;
+using TidyHouse.TestKit;
 
 namespace TidyHouse.Engine.Tests;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TidyHouse.Engine;
+using TidyHouse.TestKit;
 
 namespace TidyHouse.Engine.Tests;
 

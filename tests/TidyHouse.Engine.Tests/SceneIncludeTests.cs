@@ -1,3 +1,4 @@
+using TidyHouse.TestKit;
 using System.Numerics;
 
 namespace TidyHouse.Engine.Tests;
