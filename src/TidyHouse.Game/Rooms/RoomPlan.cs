@@ -30,7 +30,11 @@ public sealed record RoomPlan
     /// <summary>The room's own tasks between the water and the spray (the bedroom's rug, the bath's tub).</summary>
     public IReadOnlyList<RoomTask> Special { get; init; } = [];
 
-    public required RoomTask Spray { get; init; }
+    /// <summary>The spray bottle's task: the same bottle on the same way in every room, unless a room says otherwise.</summary>
+    public RoomTask Spray { get; init; } = new("spray", "sprayBottle", SprayTrip, []);
+
+    /// <summary>The spray bottle's way in and out, the same in every room.</summary>
+    public static readonly Trip SprayTrip = new(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f));
 
     public required NextArrow Next { get; init; }
 

@@ -19,7 +19,6 @@ public static class Bath
         Water = new("water", "Waiper", new Trip(In: new(3.76f, -0.46f), Out: new(8, -0.46f), Waits: new(9.5f, -0.46f), OnDrag: new(Hints.Stains, -2.93f, -0.47f)),
             ["Water2", "Water1"], Wake.First),
         Special = [Tub],
-        Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1)),
         AfterGirl = nameof(RoomController.BinItemActive),
         AfterWater = nameof(BathScene.TubBtnActive),

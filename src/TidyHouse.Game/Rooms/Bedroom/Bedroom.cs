@@ -42,7 +42,6 @@ public static class Bedroom
         Water = new("water", "Waiper", new Trip(In: new(3.81f, 0.99f), Out: new(8, 0.99f), Waits: new(9.5f, 0.99f), OnDrag: new(Hints.Stains, 1.46f, -0.88f)),
             ["Water2", "Water1"], Wake.First),
         Special = [Rug],
-        Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.27f)),
         AfterGirl = nameof(RoomController.ToyActive),
         AfterWater = nameof(BedRoomScene.RugBtnActive),

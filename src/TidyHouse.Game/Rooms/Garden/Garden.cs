@@ -45,7 +45,7 @@ public static class Garden
         Water = new("puddles", "Waiper", new Trip(In: new(3.3f, 0.35f), Out: new(8, 0.35f), Waits: new(9.5f, 0.35f), OnDrag: new(Hints.Stains, 3.95f, 0.1f)),
             ["Water2", "Water1"], Wake.First),
         Special = [Flowers],
-        Spray = new("hose", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
+        Spray = new("hose", "sprayBottle", RoomPlan.SprayTrip, []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.27f)),
         AfterGirl = nameof(RoomController.ToyActive),
         AfterWater = nameof(GardenScene.FlowerBedActive),

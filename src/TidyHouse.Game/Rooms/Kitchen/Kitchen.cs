@@ -23,7 +23,6 @@ public static class Kitchen
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
         Water = new("water", "Waiper", new Trip(In: new(3.76f, -0.59f), Out: new(8, -0.59f), Waits: new(9.5f, -0.59f), OnDrag: new(Hints.Stains, 1.52f, -1.06f)),
             ["Water2", "Water1"], Wake.First),
-        Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.19f)),
         AfterGirl = nameof(RoomController.BinItemActive),
         Contacts = new()

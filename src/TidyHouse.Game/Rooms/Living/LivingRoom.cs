@@ -19,7 +19,6 @@ public static class LivingRoom
             ["Blackwater1", "Blackwater2", "Blackwater3"], Wake.First),
         Water = new("water", "Waiper", new Trip(In: new(3.33f, 0), Out: new(8, 0), Waits: new(9.5f, 0), OnDrag: new(Hints.Stains, 1.46f, -0.88f)),
             ["Water2", "Water1"], Wake.First),
-        Spray = new("spray", "sprayBottle", new Trip(In: new(3.64f, 0.89f), Out: new(6.82f, 0.89f), Waits: new(8.2f, 0.89f)), []),
         Next = new(Waits: new(3.65f, 4.6f), In: new(3.65f, -1.28f)),
         AfterGirl = nameof(RoomController.ToyActive),
         Contacts = new()
