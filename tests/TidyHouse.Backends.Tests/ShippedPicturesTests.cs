@@ -45,7 +45,7 @@ public sealed class ShippedPicturesTests : IDisposable
         Assert.True(world.LoadSceneNow("Start"));
         using (var renderer = new SceneRenderer(Assets, log, () => user))
         {
-            renderer.PrepareFirstFrame(world, ShippedPictures.WindowWidth, ShippedPictures.WindowHeight);
+            renderer.PrepareFirstFrame(world, 1280, 720); // the window a start opens
             Assert.True(renderer.Sprites.Holds("red.svg") && renderer.Sprites.Holds("blue.svg")); // both ready for the first frame
         }
         // Every picture drawn goes into the user's own cache; one read from the shipped folder does not.

@@ -31,10 +31,13 @@ public sealed class GameProcess : IDisposable
 
     public sealed record Result(int ExitCode, string[] Out, string[] Err);
 
+    /// <summary>The program run: the copy beside these tests unless told (it has the assets, not the build's drawn pictures).</summary>
+    public string Program { get; init; } = Path.Combine(AppContext.BaseDirectory, "TidyHouse.dll");
+
     public Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "TidyHouse.dll"));
+        psi.ArgumentList.Add(Program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in Environment)
         {

@@ -10,16 +10,10 @@ namespace TidyHouse.Tests;
 /// </summary>
 public class ThirdPartyNoticesTests
 {
-#if DEBUG
-    private const string Configuration = "Debug";
-#else
-    private const string Configuration = "Release";
-#endif
-
     [Fact]
     public void The_notices_beside_the_built_program_give_every_package_it_ships_with_its_licence()
     {
-        var dir = Path.Combine(RepoFolder.Root, "src", "TidyHouse", "bin", Configuration, "net10.0");
+        var dir = RepoFolder.ProgramBuild;
         var notices = File.ReadAllText(Path.Combine(dir, "THIRD-PARTY-NOTICES.txt"));
         using var deps = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "TidyHouse.deps.json")));
         var shipped = deps.RootElement.GetProperty("libraries").EnumerateObject()
