@@ -24,6 +24,9 @@ public class RoomListTests
             Assert.Equal(all.Count, all.Select(pick).Distinct().Count());
         Assert.All(all, r => Assert.NotEqual(0, r.Card.Choice));          // 0 sends no choice at all
         Assert.All(all, r => Assert.Contains(r.Sticker.Key, SettingKeys.All));
+        foreach (var r in all)
+            foreach (var picture in new[] { r.Card.Picture, r.Sticker.Picture })
+                Assert.True(File.Exists(Path.Combine(Play.GameAssets, "sprites", picture)), $"{r.Scene}: no picture sprites/{picture}");
         using var p = new Play("Selection");
         Assert.Equal(TidyHouse.Game.Rooms.Scenes, p.World.Scenes.SceneList.TakeLast(all.Count));
     }
