@@ -475,7 +475,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private void GiveBackLoadingMemory()
     {
-        _sprites.ReleaseUploadBuffer();
+        _sprites.ReleaseLoadingMemory();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
         NativeHeap.GiveBackFreeMemory();
     }

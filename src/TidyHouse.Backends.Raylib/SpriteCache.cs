@@ -492,8 +492,22 @@ internal sealed unsafe class SpriteCache : IDisposable
     // the next collection.
     private byte[] _uploadBuffer = [];
 
-    /// <summary>Lets go of the upload buffer (as large as the largest picture read back): once a scene's first pictures are up, later ones are few.</summary>
-    public void ReleaseUploadBuffer() => _uploadBuffer = [];
+    /// <summary>
+    /// Once a scene's first pictures are up: lets go of the upload buffer (as large as the largest
+    /// picture read back; later pictures are few) and of the parsed SVGs whose drawings the disk
+    /// cache keeps (a picture shown larger later is read or parsed again then). Without a disk
+    /// cache the parsed SVGs stay, as they would have to be parsed again at every size.
+    /// </summary>
+    public void ReleaseLoadingMemory()
+    {
+        _uploadBuffer = [];
+        foreach (var e in _entries.Values)
+        {
+            if (e.Svg == null || e.Key == null || e.PendingClamped != null || e.PendingRepeating != null) continue;
+            e.Svg.Dispose();
+            e.Svg = null;
+        }
+    }
 
     /// <summary>As <see cref="ReadBack"/>, into the one upload buffer; the result is good until the next call. The window's thread only.</summary>
     private Raster? ReadBackForUpload(Entry e, int w, int h)

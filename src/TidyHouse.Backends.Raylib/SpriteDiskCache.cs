@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace TidyHouse.Backends.Raylib;
@@ -33,7 +32,7 @@ namespace TidyHouse.Backends.Raylib;
 internal sealed class SpriteDiskCache
 {
     /// <summary>Bump when the files' layout or the way pixels are drawn changes: old files are then never read.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     private const uint PixelsMagic = 0x50534854; // "THSP" in file order
     private const uint SizeMagic = 0x5A534854;   // "THSZ"
@@ -154,15 +153,37 @@ internal sealed class SpriteDiskCache
         return string.IsNullOrEmpty(home) || !Path.IsPathRooted(home) ? null : Path.Combine(home, ".cache", "tidyhouse", "sprites");
     }
 
-    /// <summary>The key of an SVG file's bytes: 32 hex digits, the same for the same bytes, format and salt.</summary>
+    /// <summary>
+    /// The key of an SVG file's bytes: 32 hex digits, the same for the same bytes, format and salt.
+    /// Two 64-bit hashes of our own over them, not a cryptographic one: telling pictures apart needs
+    /// no secrecy, and a cryptographic hash would load the system's cryptography library, several
+    /// megabytes of memory, for that alone.
+    /// </summary>
     public string KeyOf(ReadOnlySpan<byte> svg)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes($"tidyhouse sprites {FormatVersion} {_salt}\n"));
-        hash.AppendData(svg);
-        Span<byte> digest = stackalloc byte[32];
-        hash.GetHashAndReset(digest);
-        return Convert.ToHexStringLower(digest[..16]);
+        var head = Encoding.UTF8.GetBytes($"tidyhouse sprites {FormatVersion} {_salt}\n");
+        var a = Hash64(svg, Hash64(head, 0xcbf29ce484222325UL));
+        var b = Hash64(svg, Hash64(head, 0x84222325cbf29ce4UL ^ (ulong)svg.Length));
+        Span<byte> digest = stackalloc byte[16];
+        BitConverter.TryWriteBytes(digest, a);
+        BitConverter.TryWriteBytes(digest[8..], b);
+        return Convert.ToHexStringLower(digest);
+    }
+
+    /// <summary>FNV-1a over the bytes from <paramref name="seed"/>, each step and the end stirred as MurmurHash3 stirs its last word.</summary>
+    private static ulong Hash64(ReadOnlySpan<byte> bytes, ulong seed)
+    {
+        var h = seed;
+        foreach (var x in bytes)
+        {
+            h = (h ^ x) * 0x100000001b3UL;
+            h ^= h >> 29;
+        }
+        h ^= h >> 33;
+        h *= 0xff51afd7ed558ccdUL;
+        h ^= h >> 33;
+        h *= 0xc4ceb9fe1a85ec53UL;
+        return h ^ (h >> 33);
     }
 
     public string SizePath(string key) => Path.Combine(Folder, key + ".size");

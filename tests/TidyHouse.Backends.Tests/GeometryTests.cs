@@ -163,7 +163,11 @@ public class RasterSizeTests
     [InlineData(16.5f, 20)]
     [InlineData(33f, 40)]
     [InlineData(100f, 112)]
-    [InlineData(1920f, 2048)]
+    [InlineData(1024f, 1024)]
+    [InlineData(1025f, 1088)]
+    [InlineData(1291f, 1344)]                                       // the main menu's sky, a little wider than 720p's window
+    [InlineData(1920f, 1920)]
+    [InlineData(1921f, 1984)]
     [InlineData(5000f, 2048)]
     public void Steps_up_to_the_next_bucket(float pixels, int bucket) => Assert.Equal(bucket, RasterSize.Bucket(pixels));
 
@@ -193,7 +197,8 @@ public class RasterSizeTests
     [Theory]
     // picture w, h   quad px w, h   drawn at
     [InlineData(1040f, 585f, 1280f, 720f, 1280, 720)]   // the room backdrop at 720p
-    [InlineData(1040f, 585f, 1920f, 1080f, 2048, 1152)] // ... and at full HD, capped at 2048
+    [InlineData(1040f, 585f, 1920f, 1080f, 1920, 1080)] // ... and at full HD
+    [InlineData(1040f, 585f, 2560f, 1440f, 2048, 1152)] // ... capped at 2048
     [InlineData(32f, 32f, 10f, 10f, 16, 16)]            // tiny particles still get a sensible texture
     [InlineData(80f, 130f, 50f, 200f, 138, 224)]        // stretched tall: the tall side decides
     [InlineData(200f, 100f, 90f, 90f, 192, 96)]         // squashed: no side is drawn smaller than it shows
