@@ -54,13 +54,18 @@ public static class FollowTheHand
         p.Release();
     }
 
+    /// <summary>More showings than any room needs to its end (the busiest needs a few dozen).</summary>
+    private const int MostShowings = 200;
+
     /// <summary>Waits for each hint and does what it shows, until the room's end arrow sways.</summary>
     public static void ToTheEnd(Play p)
     {
         var hint = p.Obj("idle hand").GetComponent<IdleHint>()!;
         bool End() => p.World.Find("next")?.GetComponent<rightarrow>() != null;
-        while (!End())
+        // A room whose hand keeps showing something that does not lead on fails here instead of playing for ever.
+        for (var shown = 0; !End(); shown++)
         {
+            Assert.True(shown < MostShowings, $"the hand showed the way {shown} times in {p.World.SceneName} and the room has not ended");
             p.WaitUntil(() => hint.Showing || End(), 30, "a hint or the end arrow");
             if (End()) return;
             p.Frames(30);

@@ -93,10 +93,18 @@ public class GardenPlayTests
         p.Frames(60);
         Assert.Equal(85f, p.Obj("cap").transform.localEulerAngles.Z, 1);
         Assert.True(p.Shown("ind"));
+        AssertAt(p, "ind", new(-3.45f, 0.2f));             // over the bin's open mouth
         NothingCutOff();
         p.Release();
-        p.FeedTheBin(GardenChild.BinMouth);
-        Assert.All(rubbish, r => Assert.Equal("bin", r.transform.parent!.gameObject.name));
+        foreach (var piece in rubbish)
+        {
+            Assert.DoesNotContain("GarbedgeWorkingComplete", p.Lines);          // the fourth piece ends the task
+            p.Press(piece);
+            p.DragTo(GardenChild.BinMouth, 15);
+            p.Release();
+            Assert.Equal("bin", piece.transform.parent!.gameObject.name);
+        }
+        Assert.Single(p.Lines, l => l == "GarbedgeWorkingComplete");
         Assert.Equal(4, p.Lines.Count(l => l.StartsWith("collision wid :: ") && rubbish.Any(r => l.EndsWith(r.name))));
 
         // Spiders on the shed: all three wake with the brush; the arrow moves from one to the next.
@@ -124,15 +132,15 @@ public class GardenPlayTests
         AssertAt(p, "ind", new(-2.65f, 0.07f));
         Assert.True(p.Shown("ind"));
         p.Release();
-        p.CleanWith("dustRemover", Vector2.Zero, GardenChild.Leaves[1..], afterEach: _ => NothingCutOff());
+        p.CleanWith("dustRemover", Vector2.Zero, GardenChild.Leaves[1..], afterEach: i => HintAfter(i, ("ind2", new(-0.35f, 0.07f))));
         p.WaitForTool("teaCleaner");
         AssertAt(p, "teaCleaner", Travellers[3].In);
         AssertAt(p, "ind3", new(-2.7f, -1.13f));
-        p.CleanWith("teaCleaner", Play.Sponge, GardenChild.Paws, afterEach: _ => NothingCutOff());
+        p.CleanWith("teaCleaner", Play.Sponge, GardenChild.Paws, afterEach: i => HintAfter(i, ("ind3", new(-1.45f, -1.36f)), ("ind3", new(-0.2f, -0.98f))));
         p.WaitForTool("Waiper");
         AssertAt(p, "Waiper", Travellers[4].In);
         AssertAt(p, "ind3", new(3.95f, 0.1f));
-        p.CleanWith("Waiper", Play.Blade, GardenChild.Puddles, afterEach: _ => NothingCutOff());
+        p.CleanWith("Waiper", Play.Blade, GardenChild.Puddles, afterEach: i => HintAfter(i, ("ind3", new(1.05f, -0.1f))));
 
         // The flower bed: the arrow shows it, and the garden waits for as long as it takes.
         p.WaitUntil(() => p.AreaOn("FlowerBtnParent"), 6, "the flower bed");
@@ -211,6 +219,13 @@ public class GardenPlayTests
         Assert.Equal(Garden.Room.Sticker.Picture, p.Sprite("garden sticker").sprite);
 
         void NothingCutOff() => Assert.Empty(p.CutOffAtTheEdges());
+
+        // After the i-th piece (from 0) of a tool's dirt, the hint has moved on to the next piece; nothing is cut off.
+        void HintAfter(int i, params (string Hint, Vector2 At)[] next)
+        {
+            if (i < next.Length) AssertAt(p, next[i].Hint, next[i].At);
+            NothingCutOff();
+        }
     }
 
     /// <summary>Leaving halfway through the flowers and coming back starts the garden, and the flowers, over: five again.</summary>

@@ -26,11 +26,11 @@ public sealed class GardenScene : RoomController
 
     protected override void TakeSlot() => instance = this;
 
+    /// <summary>The garden starts its toy count from nothing (its flower count is this visit's own).</summary>
     protected override void ResetRoomState(GameManager gm)
     {
         base.ResetRoomState(gm);
         gm._toyCountr = 0;
-        flowerCountr = 0;
     }
 
     protected override void RoomStarted() => Put(WateringCan, Garden.Flowers.Trip);
