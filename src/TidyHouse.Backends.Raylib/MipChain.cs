@@ -68,7 +68,7 @@ public static class MipChain
 
     private static void Halve4(ReadOnlySpan<uint> src, int w, int h, Span<uint> dst, int nw, int nh)
     {
-        const uint Lanes = 0x00FF00FF, Half = 0x00020002;
+        const uint lanes = 0x00FF00FF, half = 0x00020002;
         for (var y = 0; y < nh; y++)
         {
             var row0 = src.Slice(Math.Min(2 * y, h - 1) * w, w);
@@ -79,16 +79,16 @@ public static class MipChain
                 var a = Math.Min(2 * x, w - 1);
                 var b = Math.Min(2 * x + 1, w - 1);
                 uint p = row0[a], q = row0[b], r = row1[a], s = row1[b];
-                var even = (p & Lanes) + (q & Lanes) + (r & Lanes) + (s & Lanes) + Half;
-                var odd = ((p >> 8) & Lanes) + ((q >> 8) & Lanes) + ((r >> 8) & Lanes) + ((s >> 8) & Lanes) + Half;
-                outRow[x] = ((even >> 2) & Lanes) | (((odd >> 2) & Lanes) << 8);
+                var even = (p & lanes) + (q & lanes) + (r & lanes) + (s & lanes) + half;
+                var odd = ((p >> 8) & lanes) + ((q >> 8) & lanes) + ((r >> 8) & lanes) + ((s >> 8) & lanes) + half;
+                outRow[x] = ((even >> 2) & lanes) | (((odd >> 2) & lanes) << 8);
             }
         }
     }
 
     private static void Halve2(ReadOnlySpan<ushort> src, int w, int h, Span<ushort> dst, int nw, int nh)
     {
-        const uint Lanes = 0x00FF00FF, Half = 0x00020002;
+        const uint lanes = 0x00FF00FF, half = 0x00020002;
         static uint Spread(ushort t) => (t & 0xFFu) | ((t & 0xFF00u) << 8);
         for (var y = 0; y < nh; y++)
         {
@@ -99,7 +99,7 @@ public static class MipChain
             {
                 var a = Math.Min(2 * x, w - 1);
                 var b = Math.Min(2 * x + 1, w - 1);
-                var sum = ((Spread(row0[a]) + Spread(row0[b]) + Spread(row1[a]) + Spread(row1[b]) + Half) >> 2) & Lanes;
+                var sum = ((Spread(row0[a]) + Spread(row0[b]) + Spread(row1[a]) + Spread(row1[b]) + half) >> 2) & lanes;
                 outRow[x] = (ushort)(sum | (sum >> 8));
             }
         }

@@ -58,13 +58,13 @@ public static class PlainFile
         var st = new byte[StatxBytes];
         if (statx(fd, "", AT_EMPTY_PATH, STATX_TYPE | STATX_SIZE, st) != 0)
             throw new IOException($"its kind cannot be told (error {Marshal.GetLastPInvokeError()})");
-        var kind = BitConverter.ToUInt16(st, StatxModeOffset) & S_IFMT;
-        if (kind != S_IFREG)
+        var kind = BitConverter.ToUInt16(st, StatxModeOffset) & ModeKindMask;
+        if (kind != ModeFile)
             throw new IOException(kind switch
             {
-                S_IFDIR => "it is a folder, not a file",
-                S_IFIFO => "it is a named pipe, not a file",
-                S_IFCHR or S_IFBLK => "it is a device, not a file",
+                ModeFolder => "it is a folder, not a file",
+                ModePipe => "it is a named pipe, not a file",
+                ModeCharDevice or ModeBlockDevice => "it is a device, not a file",
                 _ => "it is not a regular file",
             });
         var size = BitConverter.ToInt64(st, StatxSizeOffset);
@@ -97,12 +97,13 @@ public static class PlainFile
         return total == buffer.Length ? buffer : buffer.AsSpan(0, total).ToArray();
     }
 
-    // Linux's values (the same on x86-64 and arm64); statx's record has one layout everywhere.
+    // Linux's values (the same on x86-64 and arm64); statx's record has one layout everywhere. The
+    // kinds of file in a mode are Linux's S_IFMT, S_IFREG, S_IFDIR, S_IFIFO, S_IFCHR and S_IFBLK.
     private const int O_RDONLY = 0, O_NOCTTY = 0x100, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
     private const int ENOENT = 2, EACCES = 13, ENOTDIR = 20;
     private const int AT_EMPTY_PATH = 0x1000;
     private const uint STATX_TYPE = 0x1, STATX_SIZE = 0x200;
-    private const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFBLK = 0x6000;
+    private const int ModeKindMask = 0xF000, ModeFile = 0x8000, ModeFolder = 0x4000, ModePipe = 0x1000, ModeCharDevice = 0x2000, ModeBlockDevice = 0x6000;
     private const int StatxBytes = 256, StatxModeOffset = 28, StatxSizeOffset = 40;
 
     [DllImport("libc", SetLastError = true)] private static extern int open(string path, int flags);

@@ -1,10 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
 namespace TidyHouse.Engine;
 
 /// <summary>A colour with opacity, each channel 0 to 1.</summary>
 public record struct Color(float r, float g, float b, float a = 1f)
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "The engine's colour names, written so by every component that tints.")]
     public static readonly Color white = new(1, 1, 1, 1);
+    [SuppressMessage("Style", "IDE1006", Justification = "The engine's colour names, written so by every component that tints.")]
     public static readonly Color clear = new(1, 1, 1, 0);
+    [SuppressMessage("Style", "IDE1006", Justification = "The engine's colour names, written so by every component that tints.")]
     public static readonly Color black = new(0, 0, 0, 1);
 
     /// <summary>Parses "#rgb", "#rrggbb" or "#rrggbbaa".</summary>

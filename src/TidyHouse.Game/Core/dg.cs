@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TidyHouse.Engine;
 
@@ -10,6 +11,7 @@ namespace TidyHouse.Game;
 /// Rooms add it when a task begins and remove it when the object has done its job.
 /// </summary>
 [CarriedByPointer]
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class dg : Component
 {
     public Vector3 offset;

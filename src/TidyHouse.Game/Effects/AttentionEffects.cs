@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using TidyHouse.Engine;
@@ -32,6 +33,7 @@ public sealed class ButtonEffect : Component
 }
 
 /// <summary>Rocks gently: a relative turn of -5 degrees, then to +5 and back, 0.7 s a pass.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class niddle : Component
 {
     protected override void Start()
@@ -61,15 +63,18 @@ public abstract class SwayEffect : Component
 public sealed class LeftArrowEffect : SwayEffect { protected override Vector2 Offset => new(0.2f, 0); }
 
 /// <summary>Sways 0.2 to the left and back (the "next" arrow).</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class rightarrow : SwayEffect { protected override Vector2 Offset => new(-0.2f, 0); }
 
 /// <summary>Sways 0.2 left and 0.2 down, and back.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class arrowneweffect : SwayEffect { protected override Vector2 Offset => new(-0.2f, -0.2f); }
 
 /// <summary>Bobs 0.2 down and back.</summary>
 public sealed class DownArrowEffect : SwayEffect { protected override Vector2 Offset => new(0, -0.2f); }
 
 /// <summary>A squash-and-stretch wobble: one short first pass, then a slower wobble for ever.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class jellyeffect : Component
 {
     protected override void Start() =>
@@ -79,11 +84,13 @@ public sealed class jellyeffect : Component
             oncomplete = nameof(scaleeffect), oncompletetarget = gameObject,
         });
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Called by name as its own first animation's completion.")]
     public void scaleeffect() =>
         Tweens.ScaleTo(gameObject, new TweenArgs { x = 1f, y = 0.9f, time = 0.8f, easetype = EaseType.easeOutElastic, looptype = LoopType.pingPong });
 }
 
 /// <summary>The hop and rock of a toy or a piece of rubbish waiting to be tidied.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class focuseeffect : Component
 {
     public float MoveDelay;

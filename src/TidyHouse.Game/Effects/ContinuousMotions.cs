@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using TidyHouse.Engine;
@@ -11,6 +12,7 @@ namespace TidyHouse.Game;
 /// the two particle effects of the sky ("collision" and "partical1"). The offset follows the game
 /// clock itself rather than adding up deltas, so it never drifts with the frame rate.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class bgScrollling : Component
 {
     public float speed;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using TidyHouse.Engine;
 
@@ -20,8 +21,10 @@ public sealed class FadeEffect : Component
         if (GetComponent<Image>() != null) StartCoroutine(blinkEffectImg());
     }
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The blink routine as the game's scenes and effects know it.")]
     public IEnumerator blinkEffect() => Breathe(typeof(SpriteRenderer));
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The blink routine as the game's scenes and effects know it.")]
     public IEnumerator blinkEffectImg() => Breathe(typeof(Image));
 
     private IEnumerator Breathe(Type kind)
@@ -49,6 +52,7 @@ public sealed class BlinkEffect : Component
 
     protected override void Start() => StartCoroutine(blinkEffect());
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The blink routine as the game's scenes and effects know it.")]
     public IEnumerator blinkEffect()
     {
         // Waits frame by frame instead of yielding a new wait object: a blink runs for the whole

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
@@ -11,6 +12,7 @@ public abstract class EndPanelController : Component
     /// <summary>Where the arrow leads: the interlude goes on to the main menu, the house's finale back to the selection.</summary>
     public string leadsTo = "MainMenu";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A step called by name (an animation's completion) with this spelling.")]
     public void endscene()
     {
         EndPanel.BringNextArrow(this, nameof(NextEffect));

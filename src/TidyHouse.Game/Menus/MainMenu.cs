@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using TidyHouse.Engine;
@@ -18,6 +19,7 @@ public sealed class MainMenu : Component
 
     public void OnClickPlay() => World.LoadScene("Selection");
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A step called by name (an animation's completion) with this spelling.")]
     public void endscene() => EndPanel.BringNextArrow(this, nameof(NextEffect));
 
     public void NextEffect() => EndPanel.Sway(World.Find("next"));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TidyHouse.Engine;
 
@@ -35,6 +36,7 @@ public sealed class SelectionScene : Component
     /// <summary>The house badge: the whole house's finale again.</summary>
     public void ReplayHouse() => World.LoadScene(House.FinishScene);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A step called by name (an animation's completion) with this spelling.")]
     public void endscene() => EndPanel.BringNextArrow(this, nameof(NextEffect));
 
     public void NextEffect() => EndPanel.Sway(World.Find("next"));

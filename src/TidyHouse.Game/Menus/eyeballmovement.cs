@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
 
 /// <summary>The end panel whose eye ball swings back and forth for as long as the scene lasts.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class eyeballmovement : EndPanelController
 {
     protected override void Start()

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
 
 /// <summary>The rate-us prompt of the main menu: shown at the third start of its scene in a run, then every second one, until rated.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class more_game : Component
 {
     public static int counter = 1;

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using TidyHouse.Engine;
 
 namespace TidyHouse.Game;
 
 /// <summary>The splash: stays a set time, then loads the next scene (by name, or position 1 of the scene list).</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class splashScene : Component
 {
     public float TimeToLoadNext = 2.5f;

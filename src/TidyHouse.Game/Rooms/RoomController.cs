@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using TidyHouse.Engine;
 
@@ -172,6 +173,7 @@ public abstract class RoomController : Component, IRoomController, ICarryTargets
 
     public void HappyGirlComes() => Move(Char, Plan.Girl.Happy, 1, EaseType.spring, nameof(endscene));
 
+    [SuppressMessage("Style", "IDE1006", Justification = "A step called by name (an animation's completion) with this spelling.")]
     public void endscene()
     {
         Move(Named(RoomObjects.Next), Plan.Next.In, 1, EaseType.easeOutBounce, nameof(NextEffect));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using TidyHouse.Engine;
 
@@ -9,6 +10,7 @@ namespace TidyHouse.Game;
 /// it (the scene file binds the tap to <see cref="DestroyObj"/>). The fifth germ of a visit makes the
 /// tub clean.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "Scene files and the rooms' steps name this component so.")]
 public sealed class miniGame : Component
 {
     /// <summary>Length of the next blink animation; the scene gives the first, each blink draws the next.</summary>
@@ -49,6 +51,7 @@ public sealed class miniGame : Component
     /// and so on. Each animation after the first lasts as long as the wait before it. (One routine
     /// that goes round, with one wait it keeps, instead of a fresh routine each blink: no garbage.)
     /// </summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The blink routine as the game's scenes and effects know it.")]
     public IEnumerator blinkEffect()
     {
         var picture = body ?? gameObject;
