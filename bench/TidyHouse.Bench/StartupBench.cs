@@ -24,10 +24,12 @@ public static class StartupBench
         public readonly List<double> Exit = [], First = [];
     }
 
-    public static int Run()
+    /// <param name="program">A published game to measure instead of the tree's Release build (null: build that).</param>
+    public static int Run(string? program = null)
     {
         var root = RepoRoot();
-        var game = Build(root, "src/TidyHouse", "TidyHouse");
+        var game = program ?? Build(root, "src/TidyHouse", "TidyHouse");
+        if (!File.Exists(game)) throw new InvalidOperationException($"there is no program {game}");
         var bare = Build(root, "bench/BareWindow", "BareWindow");
         var scratch = Path.Combine(Path.GetTempPath(), "tidyhouse-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(scratch);
@@ -62,6 +64,7 @@ public static class StartupBench
             double Exit(string name) => Report.Median(starts.First(s => s.Name == name).Exit.ToArray());
             double First(string name) => Report.Median(starts.First(s => s.Name == name).First.ToArray());
             var (g, b, gf, bf) = (Exit("warm"), Exit("bare"), First("warm"), First("bare"));
+            Report.Note($"the game measured: {game}");
             Report.Note($"startup figures run from process start to exit after one frame presented; the first frame alone is up " +
                         $"{gf:0.0} ms after the game's start and {bf:0.0} ms after the bare program's, so shutting down takes " +
                         $"{g - gf:0.0} ms and {b - bf:0.0} ms; with an empty picture cache (a first start) the game's first frame is up after " +
