@@ -11,7 +11,8 @@ public static class Report
         var format = unit switch
         {
             "B" => "0.#",
-            "x" => "0.00",
+            // A ratio near nothing (a still frame against the floor) keeps its digits.
+            "x" => Math.Abs(value) < 0.1 ? "0.0000" : "0.00",
             _ => Math.Abs(value) >= 100 ? "0.0" : "0.0000",
         };
         var text = value.ToString(format, CultureInfo.InvariantCulture);

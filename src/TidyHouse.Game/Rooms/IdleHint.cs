@@ -105,20 +105,8 @@ public sealed class IdleHint : Component
         _showFor = ShowTime;
         if (_hand != null) { _hand.enabled = true; _hand.color = new Color(1, 1, 1, 0); }
         Place(From, 1);
-        Log.Info(HintLine(What == null ? "tap" : What.name, Target == null ? "room" : Target.name));
+        Log.Info(LogTexts.Join("idle hint: ", What == null ? "tap" : What.name, " -> ", Target == null ? "room" : Target.name));
         Voices.Hint(World, _task!.Name);
-    }
-
-    // Built once for each thing and target, so a showing does not build text each time it comes.
-    private static readonly Dictionary<(string what, string target), string> HintLines = new();
-
-    private static string HintLine(string what, string target)
-    {
-        lock (HintLines)
-        {
-            if (!HintLines.TryGetValue((what, target), out var line)) HintLines[(what, target)] = line = $"idle hint: {what} -> {target}";
-            return line;
-        }
     }
 
     private void Hide()

@@ -53,7 +53,7 @@ public abstract class RoomContacts : Component
     {
         if (Plan.Contacts.Toys is not { } r) return;
         toyCountr++;
-        Log.Info("collision wid :: " + toy.name);
+        Log.Info(LogTexts.Join("collision wid :: ", toy.name));
         var inside = r.PlaceFor(toyCountr - 1, new Vector2(transform.position.X, transform.position.Y));
         RoomProcedures.Receive(World, toy, transform, inside is { } at ? new Vector3(at.X, at.Y, 0) : Landing(r), RoomObjects.ToyStars, r.Scale);
         if (toy.GetComponent<SpriteRenderer>() is { } s) s.sortingOrder = r.OrderFor(toyCountr - 1);
@@ -65,7 +65,7 @@ public abstract class RoomContacts : Component
     {
         var r = Plan.Contacts.Rubbish;
         wastageCountr++;
-        Log.Info("collision wid :: " + piece.name);
+        Log.Info(LogTexts.Join("collision wid :: ", piece.name));
         var landing = Landing(r);
         if (SceneObjects.Need(World, RoomObjects.BinEye) is { } eye) Tweens.ShakeRotation(eye, 1, 70, 4, 45, true);
         RoomProcedures.Receive(World, piece, transform, landing, RoomObjects.BinStars);
@@ -99,7 +99,7 @@ public abstract class RoomContacts : Component
     /// </summary>
     private void Clean(GameObject piece, DirtKind kind, ref int counter, DirtStage[] stages, RoomTask task)
     {
-        Log.Info(kind.EntryLine + piece.name);
+        Log.Info(LogTexts.Join(kind.EntryLine, piece.name));
         if (!RoomProcedures.FadeOrCount(World, piece)) return;
         Log.Info(kind.CountLine);
         var before = counter++;
