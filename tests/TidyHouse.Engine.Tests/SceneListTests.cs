@@ -44,6 +44,23 @@ public class SceneListTests
         }
     }
 
+    /// <summary>The scenes the game adds itself (its rooms) come after the file's, checked the same way.</summary>
+    [Theory]
+    [InlineData("B", "A,B")]
+    [InlineData("A", "A", "'A', a scene the game adds itself, is listed in the file too")]
+    [InlineData("Ghost", "A,Ghost", "'Ghost' (one of the game's rooms) has no scene file scenes/Ghost.yaml")]
+    public void The_scenes_the_game_adds_follow_the_file_s_with_each_fault_named(string added, string names, params string[] problems)
+    {
+        using var t = WorldWith("scenes:\n  - A\nfallback: B\n", ("A", Scene), ("B", Scene));
+        var log = new Log();
+        var list = SceneList.Read(Path.Combine(t.Root, "scenes"), log, [added]);
+        Assert.Equal(names, string.Join(",", list.Names));
+        Assert.Equal(added == "B" ? "B" : null, list.Fallback);   // the fallback may be an added scene
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
+        Assert.Equal(problems.Length, errors.Count(e => !e.Contains("fallback")));
+        for (var i = 0; i < problems.Length; i++) Assert.Contains(errors, e => e.StartsWith("scene list scenes/scenes.yaml") && e.Contains(problems[i]));
+    }
+
     [Theory]
     [InlineData("fallback: Menu\n", "Menu")]                     // the list's fallback
     [InlineData("", "Start")]                                     // none named: the first scene that loads

@@ -8,8 +8,8 @@ public class MonkeyTests
 {
     public static IEnumerable<object[]> Scenes()
     {
-        var list = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "assets", "scenes", "scenes.yaml"))
-            .Select(l => l.Trim()).Where(l => l.StartsWith("- ")).Select(l => l[2..].Trim());
+        // Every scene of the game: the scene list's and the rooms the game adds to it.
+        var list = SceneList.Read(Path.Combine(Play.GameAssets, "scenes"), new Log(), TidyHouse.Game.Rooms.Scenes).Names;
         return list.Select(s => new object[] { s });
     }
 
