@@ -25,7 +25,8 @@ public static class ShippedPictures
     {
         var log = world.Log;
         folder = Path.GetFullPath(folder);
-        var partial = folder + ".partial";
+        // a folder of this run's own, so that two builds drawing at once do not share one
+        var partial = $"{folder}.{Environment.ProcessId}.partial";
         try
         {
             if (Directory.Exists(partial)) Directory.Delete(partial, true);
@@ -74,6 +75,9 @@ public static class ShippedPictures
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Another build that drew the same pictures at the same time may have put its folder there first.
+            try { Directory.Delete(partial, true); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
+            if (File.Exists(Path.Combine(folder, SpriteDiskCache.ShippedListName))) return true;
             log.Error($"shipped pictures: {folder} cannot be replaced ({e.Message})");
             return false;
         }
