@@ -39,6 +39,8 @@ public sealed class IdleHint : Component
 
     private RoomPlan? _plan;
     private SpriteRenderer? _hand;
+    /// <summary>Where the hand's picture hangs from its fingertip as the scene has it (below and to the right).</summary>
+    private Vector2 _pivot;
     private RoomTask? _task;
     private float _idle, _nextAt = FirstAfter, _lookIn, _showFor;
     private Vector2 _cursorWas;
@@ -47,7 +49,7 @@ public sealed class IdleHint : Component
     {
         _plan = Rooms.Of(World.SceneName)?.Plan;
         _hand = GetComponent<SpriteRenderer>();
-        if (_hand != null) _hand.enabled = false;
+        if (_hand != null) { _hand.enabled = false; _pivot = _hand.pivotOffset; }
         if (_plan == null) Log.Error($"scene {World.SceneName}: the idle hint \"{name}\" is in a scene that is not a room of the room list");
     }
 
@@ -103,7 +105,7 @@ public sealed class IdleHint : Component
         From = Grip(What ?? Target!);
         To = Target == null ? Vector2.Zero : Aim(Target);
         _showFor = ShowTime;
-        if (_hand != null) { _hand.enabled = true; _hand.color = new Color(1, 1, 1, 0); }
+        if (_hand != null) { _hand.enabled = true; _hand.color = new Color(1, 1, 1, 0); TurnToFit(); }
         Place(From, 1);
         Log.Info(LogTexts.Join("idle hint: ", What == null ? "tap" : What.name, " -> ", Target == null ? "room" : Target.name));
         Voices.Hint(World, _task!.Name);
@@ -131,6 +133,26 @@ public sealed class IdleHint : Component
         // A target that moves (a germ drifting, the bin still coming in) is followed.
         if (Target != null) To = Aim(Target);
         Place(Vector2.Lerp(From, To, glide), scale);
+    }
+
+    /// <summary>
+    /// The hand hangs below and to the right of its fingertip; where that would take it past the
+    /// bottom or the right edge of the screen on this showing's way (a toy on the sandpit's sand, a
+    /// piece of rubbish on the floor), it turns over and reaches from above, or from the left, so
+    /// that the child sees the whole hand.
+    /// </summary>
+    private void TurnToFit()
+    {
+        if (_hand == null || Camera.Main(World) is not { } cam) return;
+        var a = cam.ScreenToWorldPoint(Vector2.Zero);
+        var b = cam.ScreenToWorldPoint(World.ScreenSize);
+        float bottom = MathF.Min(a.Y, b.Y), right = MathF.Max(a.X, b.X);
+        var half = _hand.size * 0.5f;
+        var up = MathF.Min(From.Y, To.Y) + _pivot.Y - half.Y < bottom;
+        var left = MathF.Max(From.X, To.X) + _pivot.X + half.X > right;
+        _hand.flipY = up;
+        _hand.flipX = left;
+        _hand.pivotOffset = new Vector2(left ? -_pivot.X : _pivot.X, up ? -_pivot.Y : _pivot.Y);
     }
 
     private void Place(Vector2 at, float scale)
