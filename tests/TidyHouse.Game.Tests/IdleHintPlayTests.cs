@@ -35,6 +35,28 @@ public class IdleHintPlayTests
 
     public static TheoryData<string> Rooms => new(TidyHouse.Game.Rooms.Scenes);
 
+    /// <summary>
+    /// Wherever the hand shows the way (a toy on the floor at the bottom of the screen, the bin at its
+    /// left, a place by the right edge), the whole hand is seen: it turns over rather than hang past an edge.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void The_hand_is_never_cut_by_the_screen_s_edges(string scene)
+    {
+        var cut = new HashSet<string>();
+        var showings = 0;
+        void Look(World w)
+        {
+            if (w.Find("idle hand")?.GetComponent<IdleHint>() is not { Showing: true } hand) return;
+            showings++;
+            foreach (var (obj, _) in ScreenEdges.CutOffPictures(w, 0)) cut.Add($"{obj.name} while showing {hand.What?.name ?? "a tap"} -> {hand.Target?.name}");
+        }
+        using var p = new Play(scene, afterFrame: Look);
+        FollowTheHand.ToTheEnd(p);
+        Assert.True(showings > 60, $"the hand showed in {showings} frames only");
+        Assert.Empty(cut);
+    }
+
     [Theory]
     [MemberData(nameof(Rooms))]
     public void A_child_who_only_follows_the_hand_cleans_the_room_to_its_end_arrow(string scene)
