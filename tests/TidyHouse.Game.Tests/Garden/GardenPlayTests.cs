@@ -292,4 +292,90 @@ public class GardenPlayTests
     [Fact]
     public void The_flower_bed_s_dim_covers_the_whole_screen_and_fades() =>
         CloseUpDimTests.DimCoversTheScreenAndFades(Garden.Plan.Scene, "FlowerParent", "bed dim");
+
+    /// <summary>The garden played with the keyboard only: Tab finds each thing, Space picks it up and lets it go, the arrows carry it.</summary>
+    [Fact]
+    public void A_child_plays_the_garden_with_the_arrow_keys_Tab_and_Space_only()
+    {
+        using var p = new Play(Garden.Plan.Scene);
+        var kid = new KeyboardChild(p);
+        var hand = p.World.Input.Cursor;
+        p.WaitForAllDraggable("ToyParent", 15);
+        p.Wait(1);
+        foreach (var (toy, zone) in GardenChild.Places)
+        {
+            kid.TabTo(toy);
+            kid.Space();
+            Assert.True(hand.FingerDown, toy + " held");
+            kid.ArrowTo(Play.Xy(p.Obj(zone)), 10);
+            p.Frames(2);
+            if (hand.FingerDown) kid.Space();
+            Assert.Equal(Play.Xy(p.Obj(zone)), Play.Xy(p.Obj(toy)));
+        }
+        p.WaitUntil(() => p.Children("BinItemParent").All(c => c.GetComponent<dg>() != null), 5, "the rubbish");
+        p.Wait(3.5f);
+        foreach (var piece in p.Children("BinItemParent"))
+        {
+            kid.TabTo(g => g == piece, piece.name);
+            kid.Space();
+            kid.ArrowTo(GardenChild.BinMouth, 12);
+            p.Frames(2);
+            if (hand.FingerDown) kid.Space();
+        }
+        // The hand holds a tool where Tab put it (the middle of its hit area): the part that cleans sits that far off.
+        Vector2 WorkingPartFromHand(GameObject tool)
+        {
+            var part = tool.GetComponent<RoomContacts>() != null ? tool : tool.transform.Children.Select(c => c.gameObject).First(c => c.GetComponent<RoomContacts>() != null);
+            var at = Camera.Main(p.World)!.ScreenToWorldPoint(hand.Position);
+            return Vector2.Transform(part.GetComponent<BoxArea>()!.offset, part.transform.LocalToWorld) - new Vector2(at.X, at.Y);
+        }
+        void Clean(string tool, params string[] dirt)
+        {
+            p.WaitForTool(tool, 15);
+            kid.TabTo(tool);
+            kid.Space();
+            var grip = WorkingPartFromHand(p.Obj(tool));
+            foreach (var d in dirt) kid.Rub(Play.Xy(p.Obj(d)) - grip, 6);
+            p.Frames(2);
+            if (hand.FingerDown) kid.Space();
+        }
+        Clean("spiderBrush", GardenChild.Spiders);
+        Clean("dustRemover", GardenChild.Leaves);
+        Clean("teaCleaner", GardenChild.Paws);
+        Clean("Waiper", GardenChild.Puddles);
+
+        // The flower bed: Tab reaches it once it is offered, Enter opens it; the can waters each flower from above.
+        p.WaitUntil(() => p.AreaOn("FlowerBtnParent"), 6, "the flower bed");
+        kid.TabTo("FlowerBtnParent");
+        kid.Enter();
+        p.WaitForTool("WateringCan");
+        kid.TabTo("WateringCan");
+        kid.Space();
+        var handOnCan = Camera.Main(p.World)!.ScreenToWorldPoint(hand.Position);
+        var water = Play.Xy(p.Obj("can water")) - new Vector2(handOnCan.X, handOnCan.Y);
+        foreach (var f in new[] { "flower4", "flower1", "flower5", "flower2", "flower3" })
+        {
+            var head = Play.Xy(p.Obj(f)) + new Vector2(0, 0.15f) - water;
+            kid.ArrowTo(head + new Vector2(0, 1.7f), 12);
+            kid.ArrowTo(head, 12);
+        }
+        Assert.Contains("FlowersWateredComplete", p.Lines);
+        p.Frames(2);
+        if (hand.FingerDown) kid.Space();
+
+        // The hose: held with Space down while an arrow sprays it about.
+        p.WaitForTool("sprayBottle", 15);
+        kid.TabTo("sprayBottle");
+        p.Input.Key(NavKeys.Finger, true);
+        p.Input.Key(NavKeys.Up | NavKeys.Left, true);
+        p.Frames(60);
+        p.Input.Key(NavKeys.Up | NavKeys.Left | NavKeys.Finger, false);
+        p.WaitUntil(() => p.World.Find("next")?.GetComponent<rightarrow>() != null, 20, "the next arrow");
+        string[] milestones = ["ToyWorkingComplete", .. Play.CleaningMilestones, "FlowersWateredComplete"];
+        Assert.Equal(milestones, p.Lines.Where(milestones.Contains).ToArray());
+        kid.TabTo("next");
+        kid.Space();
+        p.WaitUntil(() => p.World.SceneName == "Selection", 5, "the next arrow to lead to the selection");
+        Assert.Empty(p.Errors);
+    }
 }
