@@ -167,6 +167,32 @@ public class StillFrameTests(WindowFixture window)
         });
     }
 
+    [WindowTheory]
+    // Once their openings have played only decorations move on these screens (the sky, the rocking
+    // buttons, the wobbling cards, the splash's bar and sparkles): a quarter of the frames is shown.
+    [InlineData("LogoScene", 600)]
+    [InlineData("MainMenu", 600)]
+    [InlineData("Selection", 600)]
+    [InlineData("Splash", 100)]
+    public void The_menus_left_alone_are_shown_at_the_decorations_pace(string scene, int settle)
+    {
+        Unpaced(() =>
+        {
+            var world = window.NewWorld(new ScriptedInput());
+            Assert.True(world.LoadSceneNow(scene));
+            for (var f = 0; f < settle; f++)
+            {
+                world.Step(WindowFixture.Dt);
+                world.Audio.Update(WindowFixture.Dt);
+            }
+            for (var f = 0; f < 8; f++) _host.RunFrame(world, WindowFixture.Dt);
+            var before = _host.FrameCounts.Presented;
+            for (var f = 0; f < 60; f++) _host.RunFrame(world, WindowFixture.Dt);
+            Assert.Equal(scene, world.SceneName);
+            Assert.InRange(_host.FrameCounts.Presented - before, 1, 17);
+        });
+    }
+
     [WindowFact]
     public void The_keyboards_hand_moving_over_a_still_picture_is_presented_and_stops_being_when_it_stops()
     {
