@@ -176,6 +176,8 @@ public class StillFrameTests(WindowFixture window)
     [InlineData("Splash", 100)]
     public void The_menus_left_alone_are_shown_at_the_decorations_pace(string scene, int settle)
     {
+        // The main menu counts its visits for the rate-us prompt: this visit leaves the count as it was for the other tests.
+        var visits = TidyHouse.Game.more_game.counter;
         Unpaced(() =>
         {
             var world = window.NewWorld(new ScriptedInput());
@@ -188,6 +190,7 @@ public class StillFrameTests(WindowFixture window)
             for (var f = 0; f < 8; f++) _host.RunFrame(world, WindowFixture.Dt);
             var before = _host.FrameCounts.Presented;
             for (var f = 0; f < 60; f++) _host.RunFrame(world, WindowFixture.Dt);
+            TidyHouse.Game.more_game.counter = visits;
             Assert.Equal(scene, world.SceneName);
             Assert.InRange(_host.FrameCounts.Presented - before, 1, 17);
         });
