@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using TidyHouse.Engine;
 
-namespace TidyHouse.Backends.Tests;
+namespace TidyHouse.TestKit;
 
-/// <summary>These tests run the engine as a game named TidyHouse would: its identity is set before any test.</summary>
+/// <summary>The engine's and the window host's tests run the engine as a game named TidyHouse would: its identity is set before any test (the game's own tests take the game's, from its start-up).</summary>
 internal static class TestGame
 {
     [ModuleInitializer]
