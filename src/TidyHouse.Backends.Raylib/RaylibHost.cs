@@ -242,10 +242,12 @@ public sealed class RaylibHost : IDisposable
         var period = Stopwatch.Frequency / _rate;
         var now = Stopwatch.GetTimestamp();
         _nextFrame += period;
-        // Behind by more than a frame (a slow frame, the window dragged), or the clock far off: the
-        // beat starts afresh from now. (Waking a little early, as sleeping in whole milliseconds
-        // does, leaves the next frame's time up to a frame and a millisecond ahead: that is no reason.)
-        if (_nextFrame < now - period || _nextFrame > now + 2 * period) _nextFrame = now;
+        // Late (a slow frame, or presenting waited for the screen's refresh, as with vsync) or the
+        // clock far off: no waiting, and the beat starts afresh from now, so a screen that paces
+        // the frames itself is followed rather than fought. (Waking a little early, as sleeping in
+        // whole milliseconds does, leaves the next frame's time up to a frame and a millisecond
+        // ahead: that is no reason.)
+        if (_nextFrame < now || _nextFrame > now + 2 * period) _nextFrame = now;
         var ms = (_nextFrame - now) * 1000 / Stopwatch.Frequency;
         if (ms >= 1) Thread.Sleep((int)ms);
     }
