@@ -67,7 +67,14 @@ public sealed class TweenService
     private readonly List<Tween> _active = new(256);
     private readonly Stack<Tween> _pool = new();
 
-    internal TweenService(World world) { _world = world; }
+    /// <summary>How many running animations the pool has room for from the start: more than any scene of the game runs at once, so play never allocates for one.</summary>
+    public const int StartingRoom = 64;
+
+    internal TweenService(World world)
+    {
+        _world = world;
+        Prewarm(StartingRoom);
+    }
 
     public int ActiveCount
     {
