@@ -213,6 +213,13 @@ internal sealed unsafe class TextDrawer : IDisposable
         return layout;
     }
 
+    /// <summary>How many lines a text is drawn as, at this line height and wrap width (world units; 0 keeps each line whole).</summary>
+    internal int LineCount(string text, float fontSize, float maxWidth)
+    {
+        EnsureFont();
+        return LayoutOf(text, maxWidth > 0 ? maxWidth / fontSize : 0f).Lines.Length;
+    }
+
     /// <summary>The font's atlas (with its mipmaps) and the texts laid out and kept.</summary>
     internal (long AtlasBytes, int Layouts) Footprint() =>
         (_font.Texture.Id == 0 ? 0 : MipChain.TotalBytes(_font.Texture.Width, _font.Texture.Height, 2), _layouts.Count);
