@@ -149,16 +149,27 @@ public sealed class BusyScene : IDisposable
     /// Most scenes stay until the child leaves them: 10 s to settle, 600 frames measured. A scene that
     /// moves on by itself (the splash) is measured in the middle of the time it stays. If the
     /// held finger makes the scene move on (it pressed a button that leads away), it is measured without.
+    /// A scene whose opening ends in an end panel that comes by itself (the whole house's finale: its
+    /// "next" arrow lands and starts to sway some 10 s in) settles until a second after the arrow has
+    /// landed, so that its opening is over, as in every other scene, before the frames are measured.
     /// </summary>
     public static BusyPlan PlanFor(string scene)
     {
         var world = NewWorld(new ScriptedInput());
         Load(world, scene);
         var stays = 0;
-        while (stays < SettleFrames + WindowFrames + 2 && world.SceneName == scene) { world.Step(Dt); stays++; }
+        var landed = -1;
+        while (stays < SettleFrames + WindowFrames + 2 && world.SceneName == scene)
+        {
+            world.Step(Dt);
+            stays++;
+            if (landed < 0 && world.Find("next")?.GetComponent<rightarrow>() != null) landed = stays;
+        }
 
         BusyPlan plan;
-        if (world.SceneName == scene) plan = new BusyPlan(SettleFrames, WindowFrames, true, "stays");
+        if (world.SceneName == scene && landed > SettleFrames - 60)
+            plan = new BusyPlan(landed + 60, WindowFrames, true, $"stays; its end panel's arrow lands after {landed} frames");
+        else if (world.SceneName == scene) plan = new BusyPlan(SettleFrames, WindowFrames, true, "stays");
         else
         {
             var settle = stays / 2;

@@ -259,6 +259,42 @@ public class TweenTests
         Assert.Empty(Steps());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_whose_animations_are_over_leaves_none_of_them_to_the_next_objects(bool destroyed)
+    {
+        var (t, go) = Setup();
+        using var _ = t;
+        t.World.Tweens.MoveTo(go, new TweenArgs { x = 1, time = 0.2f });
+        t.World.Tweens.ScaleTo(go, new TweenArgs { x = 2, time = 5 });
+        t.Frames(20);
+        if (destroyed) t.World.Destroy(go);
+        else t.World.Tweens.Stop(go);
+        t.Frames(2);
+
+        // New objects start their first animations after it; each must be its own object's alone,
+        // so that stopping or pausing the first object, or a new move of one, touches no other's.
+        var pieces = Enumerable.Range(0, 3).Select(i => t.World.CreateObject("piece " + i)).ToArray();
+        for (var i = 0; i < pieces.Length; i++)
+            t.World.Tweens.MoveTo(pieces[i], new TweenArgs { x = i + 1, time = 0.5f });
+        t.Frames(1);
+        if (!destroyed)
+        {
+            t.World.Tweens.Stop(go);
+            t.World.Tweens.Pause(go);
+            t.World.Tweens.MoveTo(go, new TweenArgs { y = 4, time = 0.5f });
+        }
+        t.Frames(40);
+        for (var i = 0; i < pieces.Length; i++) Assert.Equal(i + 1, pieces[i].transform.position.X);
+        if (!destroyed)
+        {
+            Assert.Equal(4, go.transform.position.Y);
+            Assert.InRange(go.transform.localScale.X, 1f, 1.2f);            // its long scale ended with Stop and stayed ended
+        }
+        Assert.Equal(0, t.World.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void Ended_animations_are_tidied_away_so_a_long_run_of_them_does_not_pile_up()
     {

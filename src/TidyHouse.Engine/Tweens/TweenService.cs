@@ -66,6 +66,9 @@ public sealed class TweenService
     private readonly World _world;
     private readonly List<Tween> _active = new(256);
     private readonly Stack<Tween> _pool = new();
+    /// <summary>Objects' lists of their own animations, kept for the next object that starts one: an object's
+    /// first animation (a toy's first hop, a glow's first breath) takes one from here instead of making one.</summary>
+    private readonly Stack<List<Tween>> _lists = new();
 
     /// <summary>How many running animations the pool has room for from the start: more than any scene of the game runs at once, so play never allocates for one.</summary>
     public const int StartingRoom = 64;
@@ -94,6 +97,7 @@ public sealed class TweenService
         var details = new TweenDetails[Math.Max(0, count - _pool.Count)];
         for (var i = 0; i < details.Length; i++) details[i] = new TweenDetails();
         foreach (var d in details) _pool.Push(new Tween(d));
+        for (var i = _lists.Count; i < count; i++) _lists.Push(new List<Tween>(4));
         if (_active.Capacity < count) _active.Capacity = count;
     }
 
@@ -313,7 +317,7 @@ public sealed class TweenService
         // Nothing runs on a destroyed object (a jump, shake or fade asked of one ends at once).
         t.Dead = go.IsDestroyed;
         _active.Add(t);
-        (go.Tweens ??= new List<Tween>(4)).Add(t);
+        (go.Tweens ??= _lists.Count > 0 ? _lists.Pop() : new List<Tween>(4)).Add(t);
         return t;
     }
 
@@ -488,7 +492,12 @@ public sealed class TweenService
             var t = active[i];
             if (t.Dead)
             {
-                t.Go.Tweens?.Remove(t);
+                if (t.Go.Tweens is { } own && own.Remove(t) && own.Count == 0)
+                {
+                    // The object's last animation has ended: its list waits for the next object's first.
+                    t.Go.Tweens = null;
+                    _lists.Push(own);
+                }
                 t.Go = null!; t.Tr = null!; t.Target = null; t.Args = default;
                 _pool.Push(t);
             }
