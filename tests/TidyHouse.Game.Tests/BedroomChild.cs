@@ -25,31 +25,17 @@ public sealed class BedroomChild(Play p)
     public List<GameObject> Toys => p.Children("ToyParent");
 
     /// <summary>The girl has left and the toys have done their hop: they can be picked up.</summary>
-    public void WaitForToys()
-    {
-        p.WaitForAllDraggable("ToyParent", 10);
-        p.Wait(3.3f);
-    }
+    public void WaitForToys() => p.WaitForToys();
 
-    /// <summary>Picks the toy up, carries it onto a place and lets go there.</summary>
-    public void Carry(string toy, string zone)
-    {
-        p.Press(p.Obj(toy));
-        p.DragTo(Play.Xy(p.Obj(zone)), 15);
-        p.Release();
-    }
+    /// <summary>Picks the toy up, carries it onto its place and lets go there.</summary>
+    public void Carry(string toy, string zone) => p.Carry(toy, zone);
 
     public void PlaceAllToys()
     {
         foreach (var (toy, zone) in Places) Carry(toy, zone);
     }
 
-    public void FeedTheBin()
-    {
-        p.WaitForAllDraggable("BinItemParent", 3);
-        p.Wait(3.3f);                                   // the bin comes in as each piece does its hop
-        p.FeedTheBin(new Vector2(-3.55f, -1.3f));
-    }
+    public void FeedTheBin() => p.WaitAndFeedTheBin(new Vector2(-3.55f, -1.3f));
 
     public void PlayToSpiders()
     {

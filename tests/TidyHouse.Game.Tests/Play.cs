@@ -123,6 +123,29 @@ public sealed class Play : IDisposable
     public void WaitForAllDraggable(string parent, float seconds) =>
         WaitUntil(() => Children(parent).All(c => c.GetComponent<dg>() != null), seconds, $"everything in {parent} to become draggable");
 
+    /// <summary>A room's toys have all become draggable and done their hop: they can be picked up.</summary>
+    public void WaitForToys()
+    {
+        WaitForAllDraggable("ToyParent", 10);
+        Wait(3.3f);
+    }
+
+    /// <summary>Picks the toy up, carries it onto a place and lets go there.</summary>
+    public void Carry(string toy, string zone)
+    {
+        Press(Obj(toy));
+        DragTo(Xy(Obj(zone)), 15);
+        Release();
+    }
+
+    /// <summary>Waits for the rubbish to be draggable and the bin to come in (each piece does its hop meanwhile), then feeds it every piece.</summary>
+    public void WaitAndFeedTheBin(Vector2 mouth)
+    {
+        WaitForAllDraggable("BinItemParent", 3);
+        Wait(3.3f);
+        FeedTheBin(mouth);
+    }
+
     /// <summary>Each piece of rubbish picked up, carried into the bin's mouth and let go there.</summary>
     public void FeedTheBin(Vector2 mouth)
     {

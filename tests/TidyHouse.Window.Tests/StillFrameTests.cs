@@ -153,16 +153,8 @@ public class StillFrameTests(WindowFixture window)
             star.transform.localEulerAngles = new Vector3(0, 0, 200);
             _host.RunFrame(world, WindowFixture.Dt);
             var kept = _host.DrawAndRead(world);
-            _host.KeepsFrame = false;
-            byte[] whole;
-            try
-            {
-                _host.DrawAndRead(world);
-                whole = _host.DrawAndRead(world);
-            }
-            finally { _host.KeepsFrame = true; }
-            var worst = 0;
-            for (var i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - kept[i]));
+            var whole = DrawnWhole(world);
+            var worst = WorstDifference(whole, kept);
             Assert.True(worst <= 2, $"the kept picture differs from the whole one by up to {worst} levels");
         });
     }
@@ -244,21 +236,33 @@ public class StillFrameTests(WindowFixture window)
             {
                 Assert.True(_host.SaveScreenshot(world, path));
                 var shot = ReadPng(path);
-                _host.KeepsFrame = false;
-                byte[] whole;
-                try
-                {
-                    _host.DrawAndRead(world);
-                    whole = _host.DrawAndRead(world);
-                }
-                finally { _host.KeepsFrame = true; }
+                var whole = DrawnWhole(world);
                 Assert.Equal(whole.Length, shot.Length);
-                var worst = 0;
-                for (var i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - shot[i]));
+                var worst = WorstDifference(whole, shot);
                 Assert.True(worst <= 2, $"the screenshot differs from the scene drawn whole by up to {worst} levels");
             }
             finally { File.Delete(path); }
         });
+    }
+
+    /// <summary>The window's pixels with the world drawn whole, as the renderer drew before it kept its frame (the second drawing, so nothing kept is left in it).</summary>
+    private byte[] DrawnWhole(World world)
+    {
+        _host.KeepsFrame = false;
+        try
+        {
+            _host.DrawAndRead(world);
+            return _host.DrawAndRead(world);
+        }
+        finally { _host.KeepsFrame = true; }
+    }
+
+    /// <summary>The most two pictures of the window differ in one colour level of one pixel.</summary>
+    private static int WorstDifference(byte[] whole, byte[] other)
+    {
+        var worst = 0;
+        for (var i = 0; i < whole.Length; i++) worst = Math.Max(worst, Math.Abs(whole[i] - other[i]));
+        return worst;
     }
 
     private static unsafe byte[] ReadPng(string path)

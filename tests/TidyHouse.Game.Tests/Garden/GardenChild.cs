@@ -25,26 +25,12 @@ public sealed class GardenChild(Play p)
     public static readonly Vector2 BinMouth = new(-3.55f, -1.3f);
 
     /// <summary>The girl has gone in again and the toys have done their hop: they can be picked up.</summary>
-    public void WaitForToys()
-    {
-        p.WaitForAllDraggable("ToyParent", 10);
-        p.Wait(3.3f);
-    }
+    public void WaitForToys() => p.WaitForToys();
 
-    /// <summary>Picks the toy up, carries it onto a place and lets go there.</summary>
-    public void Carry(string toy, string zone)
-    {
-        p.Press(p.Obj(toy));
-        p.DragTo(Play.Xy(p.Obj(zone)), 15);
-        p.Release();
-    }
+    /// <summary>Picks the toy up, carries it onto its place in the sandpit and lets go there.</summary>
+    public void Carry(string toy, string zone) => p.Carry(toy, zone);
 
-    public void FeedTheBin()
-    {
-        p.WaitForAllDraggable("BinItemParent", 3);
-        p.Wait(3.3f);                                   // the bin comes in as each piece does its hop
-        p.FeedTheBin(BinMouth);
-    }
+    public void FeedTheBin() => p.WaitAndFeedTheBin(BinMouth);
 
     public void PlayToSpiders()
     {
